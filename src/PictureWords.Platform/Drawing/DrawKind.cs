@@ -1,0 +1,8 @@
+namespace PictureWords.Platform.Drawing;
+
+public enum DrawKind
+{
+    Picture,
+    Shape,
+    Text,
+}

@@ -1,0 +1,157 @@
+using PictureWords.Platform.Audio;
+using PictureWords.Platform.Core;
+using PictureWords.Platform.Drawing;
+using PictureWords.Platform.Hosting;
+using PictureWords.Platform.Input;
+using PictureWords.Platform.Resources;
+using PictureWords.Platform.Scheduling;
+using PictureWords.Platform.Timing;
+using PictureWords.Platform.Ui;
+
+namespace PictureWords.Platform;
+
+/// <summary>
+/// The running game: its screens, clock, scheduler and services, stepped one frame at a time by a
+/// host. There is one per process; a host that starts makes a new one.
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? current;
+    private readonly Dictionary<string, IScreenLayout> layouts = new(StringComparer.Ordinal);
+    private readonly EventRouter router = new();
+    private string? requestedScreen;
+
+    public Engine(EngineServices services, IEnumerable<IScreenLayout> screenLayouts)
+    {
+        Services = services;
+        foreach (var layout in screenLayouts)
+        {
+            layouts[layout.Name] = layout;
+        }
+
+        Random = new Random(services.RandomSeed);
+    }
+
+    /// <summary>The engine of this process.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No game is running.");
+
+    public static bool IsRunning => current is not null;
+
+    public EngineServices Services { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public Scheduler Scheduler { get; } = new();
+
+    public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
+
+    public Random Random { get; }
+
+    public ResourceStore Resources => Services.Resources;
+
+    public IAudioDevice Audio => Services.Audio;
+
+    public ILocalClock LocalClock => Services.LocalClock;
+
+    public ILog Log => Services.Log;
+
+    public Screen? CurrentScreen { get; private set; }
+
+    /// <summary>Makes this the process's engine and opens the first screen.</summary>
+    public void Start(string firstScreen)
+    {
+        current = this;
+        Switch(firstScreen);
+    }
+
+    /// <summary>Asks for a switch at the end of this frame.</summary>
+    public void RequestScreen(string name)
+    {
+        if (!layouts.ContainsKey(name))
+        {
+            Log.Error($"No screen named '{name}'.");
+            return;
+        }
+
+        requestedScreen = name;
+    }
+
+    public void Frame(long elapsedTicks, InputSnapshot input)
+    {
+        current = this;
+        Clock.Advance(elapsedTicks);
+        Scheduler.BeginFrame(Clock.FrameNumber);
+        Input = input;
+        var screen = CurrentScreen;
+        if (screen is not null)
+        {
+            screen.StartPending();
+            router.Dispatch(screen, input);
+            screen.StartPending();
+            screen.VisitActive(static o =>
+            {
+                for (var i = 0; i < o.Components.Count; i++)
+                {
+                    if (!o.ActiveInHierarchy)
+                    {
+                        return;
+                    }
+
+                    o.Components[i].RunUpdate();
+                    o.Components[i].RunSequences();
+                }
+            });
+            Scheduler.RunDue(Clock.Time);
+        }
+
+        Audio.Update();
+        if (requestedScreen is { } next)
+        {
+            requestedScreen = null;
+            Switch(next);
+        }
+    }
+
+    public void BuildDrawList(DrawList into)
+    {
+        if (CurrentScreen is null)
+        {
+            into.Clear();
+            return;
+        }
+
+        DrawListBuilder.Build(CurrentScreen, into);
+    }
+
+    /// <summary>Orderly exit: the screen goes away as on a switch.</summary>
+    public void Stop()
+    {
+        CurrentScreen?.Destroy();
+        CurrentScreen = null;
+        Services.OnExit?.Invoke();
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+
+    private void Switch(string name)
+    {
+        router.Reset();
+        CurrentScreen?.Destroy();
+        CurrentScreen = null;
+        if (!layouts.TryGetValue(name, out var layout))
+        {
+            Log.Error($"No screen named '{name}'.");
+            return;
+        }
+
+        var screen = new Screen(name);
+        CurrentScreen = screen;
+        layout.Build(screen);
+
+        // Every creation of the new screen runs before any start, and both before it is first drawn.
+        screen.GoLive();
+        screen.StartPending();
+    }
+}

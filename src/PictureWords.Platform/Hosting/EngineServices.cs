@@ -1,0 +1,22 @@
+using PictureWords.Platform.Audio;
+using PictureWords.Platform.Resources;
+using PictureWords.Platform.Timing;
+
+namespace PictureWords.Platform.Hosting;
+
+/// <summary>What a host gives the engine: resources, sound, the wall clock, randomness and logging.</summary>
+public sealed class EngineServices
+{
+    public required ResourceStore Resources { get; init; }
+
+    public required IAudioDevice Audio { get; init; }
+
+    public required ILocalClock LocalClock { get; init; }
+
+    public required ILog Log { get; init; }
+
+    public int RandomSeed { get; init; } = Environment.TickCount;
+
+    /// <summary>Runs at an orderly exit, after the screen is gone (the preferences flush there).</summary>
+    public Action? OnExit { get; init; }
+}

@@ -1,0 +1,3 @@
+namespace PictureWords.Platform.Resources;
+
+public sealed record FontAsset(string Name, string Path);

@@ -1,0 +1,93 @@
+using PictureWords.Platform.Animation;
+
+namespace PictureWords.Platform.Resources;
+
+/// <summary>
+/// Finds resources by exact name under the resources folder. A name that is not there, or is not a
+/// valid name, gives nothing, never an exception. Lookups are remembered, found or not.
+/// </summary>
+public sealed class ResourceStore(string root)
+{
+    private readonly Dictionary<string, Picture?> pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimationClip?> animations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorController?> animators = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontAsset?> fonts = new(StringComparer.Ordinal);
+
+    public string Root { get; } = root;
+
+    /// <summary>Called with a line of text when a file is there but cannot be used.</summary>
+    public Action<string>? ReportBadFile { get; set; }
+
+    public Picture? LoadPicture(string? name)
+        => Lookup(pictures, name, "pictures", ".png", (n, path) =>
+            PngInfo.TryRead(path, out var w, out var h) ? new Picture(n, path, w, h) : Bad<Picture>(path));
+
+    public AudioClip? LoadClip(string? name)
+        => Lookup(clips, name, "audio", ".ogg", (n, path) =>
+            OggInfo.TryRead(path, out var length, out var rate, out var channels)
+                ? new AudioClip(n, path, length, rate, channels)
+                : Bad<AudioClip>(path));
+
+    public AnimationClip? LoadAnimation(string? name)
+        => Lookup(animations, name, "animations", ".json", (n, path) => AnimationJson.ReadClip(n, ReadText(path)) ?? Bad<AnimationClip>(path));
+
+    public AnimatorController? LoadAnimator(string? name)
+        => Lookup(animators, name, "animations", ".json", (n, path) => AnimationJson.ReadAnimator(n, ReadText(path)) ?? Bad<AnimatorController>(path));
+
+    public FontAsset? LoadFont(string? name)
+        => Lookup(fonts, name, "fonts", ".ttf", (n, path) => new FontAsset(n, path));
+
+    private T? Lookup<T>(Dictionary<string, T?> cache, string? name, string folder, string extension, Func<string, string, T?> load)
+        where T : class
+    {
+        if (!ResourceName.IsValid(name))
+        {
+            return null;
+        }
+
+        if (cache.TryGetValue(name!, out var known))
+        {
+            return known;
+        }
+
+        var path = Path.Combine(Root, folder, name + extension);
+        T? value = null;
+        try
+        {
+            if (File.Exists(path))
+            {
+                value = load(name!, path);
+            }
+        }
+        catch (IOException)
+        {
+            value = Bad<T>(path);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            value = Bad<T>(path);
+        }
+
+        cache[name!] = value;
+        return value;
+    }
+
+    private T? Bad<T>(string path)
+        where T : class
+    {
+        ReportBadFile?.Invoke($"Resource file cannot be used: {path}");
+        return null;
+    }
+
+    private static string ReadText(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Length > 1_000_000)
+        {
+            throw new IOException("Animation file too large.");
+        }
+
+        return File.ReadAllText(path);
+    }
+}

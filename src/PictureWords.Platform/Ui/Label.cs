@@ -1,0 +1,25 @@
+using PictureWords.Platform.Core;
+
+namespace PictureWords.Platform.Ui;
+
+/// <summary>Text in its object's rectangle: explicit line breaks, and wrapping at the rectangle's width.</summary>
+public sealed class Label : Component
+{
+    public string Text { get; set; } = "";
+
+    public string FontName { get; set; } = "Andika-Bold";
+
+    /// <summary>Height of a line in canvas pixels.</summary>
+    public float FontSize { get; set; } = 64;
+
+    public Color Color { get; set; } = Color.Black;
+
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>A soft outline that keeps the text readable on any background; transparent for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Transparent;
+
+    public float OutlineWidth { get; set; } = 4;
+}

@@ -1,0 +1,8 @@
+namespace PictureWords.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
