@@ -12,6 +12,12 @@ var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
 var draft = args.Contains("--draft");
 
 var paths = RepoPaths.Find();
+if (args.Length == 3 && args[0] == "--preview")
+{
+    // Renders one SVG file as it is, for looking at a drawing while it is being made.
+    File.WriteAllBytes(args[2], Renderer.Render(File.ReadAllText(args[1]), Plan.SlideSize, Plan.SlideBox));
+    return 0;
+}
 var emoji = EmojiSet.Load(paths.EmojiPackage, EmojiSet.PinnedVersion);
 var jobs = Plan.Read(paths, emoji).ToList();
 

@@ -20,7 +20,7 @@ static class Renderer
     public static SKBitmap RenderBitmap(string svgText, int size, int box)
     {
         using var svg = new SKSvg();
-        var picture = svg.FromSvg(svgText) ?? throw new InvalidOperationException("SVG did not load");
+        var picture = svg.FromSvg(FilterCopies.Unshare(svgText)) ?? throw new InvalidOperationException("SVG did not load");
         var cull = picture.CullRect;
 
         var measureScale = MeasureSize / Math.Max(cull.Width, cull.Height);
