@@ -1,0 +1,7 @@
+namespace PictureWords.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,95 @@
+namespace PictureWords.Platform.Preferences;
+
+/// <summary>
+/// Where the program keeps its files on each desktop system. Each folder is returned without a
+/// trailing separator and is not created here; whoever writes into it creates it.
+/// </summary>
+public static class AppPaths
+{
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "picture-words.log";
+
+    /// <param name="env">Stands in for the process environment when given (tests); a key that is
+    /// absent from it counts as unset.</param>
+    public static string ConfigFolder(IReadOnlyDictionary<string, string?>? env = null)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(
+                Variable(env, "APPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+                "PictureWords");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Home(env), "Library", "Application Support", "PictureWords");
+        }
+
+        return Path.Combine(XdgBase(env, "XDG_CONFIG_HOME", ".config"), "picture-words");
+    }
+
+    public static string CacheFolder(IReadOnlyDictionary<string, string?>? env = null)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(
+                Variable(env, "LOCALAPPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+                "PictureWords",
+                "cache");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Home(env), "Library", "Caches", "PictureWords");
+        }
+
+        return Path.Combine(XdgBase(env, "XDG_CACHE_HOME", ".cache"), "picture-words");
+    }
+
+    public static string PreferencesFile(IReadOnlyDictionary<string, string?>? env = null) =>
+        Path.Combine(ConfigFolder(env), PreferencesFileName);
+
+    public static string LogFile(IReadOnlyDictionary<string, string?>? env = null) =>
+        Path.Combine(ConfigFolder(env), LogFileName);
+
+    private static string XdgBase(IReadOnlyDictionary<string, string?>? env, string name, string homeFallback)
+    {
+        // The XDG base directory rules say a relative value is invalid and must be ignored.
+        var value = Variable(env, name);
+        if (value != null && Path.IsPathFullyQualified(value))
+        {
+            return value;
+        }
+
+        return Path.Combine(Home(env), homeFallback);
+    }
+
+    private static string Home(IReadOnlyDictionary<string, string?>? env)
+    {
+        var home = Variable(env, "HOME");
+        if (home != null && Path.IsPathFullyQualified(home))
+        {
+            return home;
+        }
+
+        home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        // With no home at all (a bare service account) the temp folder at least is writable.
+        return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
+    }
+
+    private static string? Variable(IReadOnlyDictionary<string, string?>? env, string name)
+    {
+        string? value;
+        if (env == null)
+        {
+            value = Environment.GetEnvironmentVariable(name);
+        }
+        else if (!env.TryGetValue(name, out value))
+        {
+            value = null;
+        }
+
+        return string.IsNullOrEmpty(value) ? null : value;
+    }
+}
