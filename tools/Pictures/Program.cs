@@ -12,13 +12,14 @@ var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
 var draft = args.Contains("--draft");
 
 var paths = RepoPaths.Find();
+var emoji = EmojiSet.Load(paths.EmojiPackage, EmojiSet.PinnedVersion);
 if (args.Length == 3 && args[0] == "--preview")
 {
-    // Renders one SVG file as it is, for looking at a drawing while it is being made.
-    File.WriteAllBytes(args[2], Renderer.Render(File.ReadAllText(args[1]), Plan.SlideSize, Plan.SlideBox));
+    // Renders one SVG file, for looking at a drawing while it is being made.
+    var sketch = new Job("preview", "", null, Path.GetFullPath(args[1]), Plan.SlideSize, Plan.SlideBox, false);
+    File.WriteAllBytes(args[2], Renderer.Render(sketch.BuildSvg(emoji), sketch.Size, sketch.Box));
     return 0;
 }
-var emoji = EmojiSet.Load(paths.EmojiPackage, EmojiSet.PinnedVersion);
 var jobs = Plan.Read(paths, emoji).ToList();
 
 var selected = only is null ? jobs : jobs.Where(j => j.Name.StartsWith(only, StringComparison.Ordinal)).ToList();
