@@ -53,7 +53,7 @@ public sealed class Engine
 
     public ILocalClock LocalClock => Services.LocalClock;
 
-    public ILog Log => Services.Log;
+    public Logging.DebugLog Log => Services.Log;
 
     public Screen? CurrentScreen { get; private set; }
 

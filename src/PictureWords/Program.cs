@@ -1,6 +1,8 @@
+using PictureWords.Platform.Raylib;
+
 namespace PictureWords;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => RaylibHost.Run(PictureWordsGame.Definition());
 }

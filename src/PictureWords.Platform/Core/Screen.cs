@@ -107,17 +107,27 @@ public sealed class Screen
     /// <summary>Starts every created component on an active object; runs before the frame's steps.</summary>
     internal void StartPending()
     {
-        VisitActive(static o =>
+        // A start may switch on more objects; they start in the same pass, before any step.
+        for (var pass = 0; pass < 16; pass++)
         {
-            for (var i = 0; i < o.Components.Count; i++)
+            var started = 0;
+            VisitActive(o =>
             {
-                var c = o.Components[i];
-                if (c.State == ComponentState.Created && o.ActiveInHierarchy)
+                for (var i = 0; i < o.Components.Count; i++)
                 {
-                    c.RunStart();
+                    var c = o.Components[i];
+                    if (c.State == ComponentState.Created && o.ActiveInHierarchy)
+                    {
+                        c.RunStart();
+                        started++;
+                    }
                 }
+            });
+            if (started == 0)
+            {
+                return;
             }
-        });
+        }
     }
 
     internal void OnActivated(GameObject obj)

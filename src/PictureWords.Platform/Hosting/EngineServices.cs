@@ -13,7 +13,13 @@ public sealed class EngineServices
 
     public required ILocalClock LocalClock { get; init; }
 
-    public required ILog Log { get; init; }
+    public required Logging.DebugLog Log { get; init; }
+
+    public required PictureWords.Platform.Preferences.PreferenceStore Preferences { get; init; }
+
+    public required PictureWords.Platform.Links.LinkService Links { get; init; }
+
+    public required PictureWords.Platform.Review.IReviewService Review { get; init; }
 
     public int RandomSeed { get; init; } = Environment.TickCount;
 

@@ -1,0 +1,9 @@
+namespace PictureWords.Platform;
+
+/// <summary>The debug log of the running game.</summary>
+public static class Log
+{
+    public static void Info(string text) => Engine.Current.Log.Info(text);
+
+    public static void Error(string text) => Engine.Current.Log.Error(text);
+}

@@ -1,0 +1,23 @@
+using PictureWords.Platform.Timing;
+
+namespace PictureWords.Platform.Headless;
+
+public sealed class HeadlessOptions
+{
+    /// <summary>The resources folder; by default the one beside the running assembly.</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>Where the preferences file lives; by default a new temporary folder.</summary>
+    public string? PreferencesFolder { get; init; }
+
+    public ILocalClock? LocalClock { get; init; }
+
+    public int RandomSeed { get; init; } = 12345;
+
+    public double FrameSeconds { get; init; } = 1.0 / 60;
+
+    public bool AudioAvailable { get; init; } = true;
+
+    /// <summary>Bytes of decoded pictures the simulated texture cache keeps.</summary>
+    public long TextureBudgetBytes { get; init; } = 256L * 1024 * 1024;
+}

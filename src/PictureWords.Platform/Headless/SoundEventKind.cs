@@ -1,0 +1,7 @@
+namespace PictureWords.Platform.Headless;
+
+public enum SoundEventKind
+{
+    Started,
+    Stopped,
+}

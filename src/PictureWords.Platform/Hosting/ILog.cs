@@ -1,8 +1,0 @@
-namespace PictureWords.Platform.Hosting;
-
-public interface ILog
-{
-    void Info(string text);
-
-    void Error(string text);
-}

@@ -1,0 +1,167 @@
+using PictureWords.Platform.Audio;
+using PictureWords.Platform.Resources;
+using RL = Raylib_cs.Raylib;
+
+namespace PictureWords.Platform.Raylib;
+
+/// <summary>
+/// Sound through raylib: short clips are decoded once and kept in a byte-bounded cache, long or
+/// looping ones stream. Without a device every call is silent, and that is logged once.
+/// </summary>
+internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private const double StreamLongerThan = 20;
+    private readonly ByteBoundedCache<Raylib_cs.Sound> sounds = new(96L * 1024 * 1024, static s => RL.UnloadSound(s));
+    private readonly Dictionary<int, Voice> voices = [];
+    private int nextVoice = 1;
+    private long frame;
+
+    public RaylibAudioDevice(Logging.DebugLog log)
+    {
+        RL.InitAudioDevice();
+        IsAvailable = RL.IsAudioDeviceReady();
+        if (!IsAvailable)
+        {
+            log.Error("No sound device could be opened; the program runs silent.");
+        }
+    }
+
+    public bool IsAvailable { get; }
+
+    public int Play(AudioClip clip, bool loop, float volume)
+    {
+        if (!IsAvailable)
+        {
+            return 0;
+        }
+
+        Voice voice;
+        if (loop || clip.Length > StreamLongerThan)
+        {
+            var music = RL.LoadMusicStream(clip.Path);
+            if (!RL.IsMusicValid(music))
+            {
+                return 0;
+            }
+
+            music.Looping = loop;
+            RL.SetMusicVolume(music, volume);
+            RL.PlayMusicStream(music);
+            voice = new Voice(clip.Name, null, music);
+        }
+        else
+        {
+            if (!sounds.TryGet(clip.Name, out var sound))
+            {
+                sound = RL.LoadSound(clip.Path);
+                if (!RL.IsSoundValid(sound))
+                {
+                    return 0;
+                }
+
+                sounds.Add(clip.Name, sound, clip.DecodedBytes);
+            }
+
+            var alias = RL.LoadSoundAlias(sound);
+            RL.SetSoundVolume(alias, volume);
+            RL.PlaySound(alias);
+            voice = new Voice(clip.Name, alias, null);
+        }
+
+        var id = nextVoice++;
+        voices[id] = voice;
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v))
+        {
+            Release(v);
+        }
+    }
+
+    public bool IsPlaying(int voice)
+        => voices.TryGetValue(voice, out var v) && (v.Sound is { } s ? RL.IsSoundPlaying(s) : RL.IsMusicStreamPlaying(v.Music!.Value));
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            if (v.Sound is { } s)
+            {
+                RL.SetSoundVolume(s, volume);
+            }
+            else
+            {
+                RL.SetMusicVolume(v.Music!.Value, volume);
+            }
+        }
+    }
+
+    public void Update()
+    {
+        if (!IsAvailable)
+        {
+            return;
+        }
+
+        sounds.BeginFrame(++frame);
+        foreach (var (id, v) in voices.ToArray())
+        {
+            if (v.Music is { } music)
+            {
+                RL.UpdateMusicStream(music);
+                if (!music.Looping && !RL.IsMusicStreamPlaying(music))
+                {
+                    voices.Remove(id);
+                    Release(v);
+                }
+            }
+            else if (v.Sound is { } sound)
+            {
+                if (RL.IsSoundPlaying(sound))
+                {
+                    // Keeps the decoded clip out of reach of eviction while it is heard.
+                    sounds.TryGet(v.Clip, out _);
+                }
+                else
+                {
+                    voices.Remove(id);
+                    Release(v);
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices.Values)
+        {
+            Release(v);
+        }
+
+        voices.Clear();
+        if (IsAvailable)
+        {
+            sounds.Clear();
+            RL.CloseAudioDevice();
+        }
+    }
+
+    private static void Release(Voice v)
+    {
+        if (v.Music is { } music)
+        {
+            RL.StopMusicStream(music);
+            RL.UnloadMusicStream(music);
+        }
+        else if (v.Sound is { } sound)
+        {
+            RL.StopSound(sound);
+            RL.UnloadSoundAlias(sound);
+        }
+    }
+
+    private sealed record Voice(string Clip, Raylib_cs.Sound? Sound, Raylib_cs.Music? Music);
+}

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PictureWords.Platform.Drawing;
+using PictureWords.Platform.Hosting;
+using PictureWords.Platform.Input;
+using PictureWords.Platform.Links;
+using PictureWords.Platform.Logging;
+using PictureWords.Platform.Preferences;
+using PictureWords.Platform.Resources;
+using PictureWords.Platform.Review;
+using PictureWords.Platform.Timing;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PictureWords.Platform.Raylib;
+
+/// <summary>
+/// Runs the game in a native window: reads input once a frame, steps the engine, and draws only when
+/// the picture changed, so an idle screen costs next to nothing while music and timers keep going.
+/// </summary>
+public static class RaylibHost
+{
+    private const double FrameSeconds = 1.0 / 60;
+
+    // Even an unchanged screen is drawn now and then, in case the window system lost its contents.
+    private const double RedrawAtLeastEvery = 2.0;
+
+    public static int Run(GameDefinition game, RaylibHostOptions? options = null)
+    {
+        options ??= new RaylibHostOptions();
+        var configFolder = options.ConfigFolder ?? AppPaths.ConfigFolder();
+        var log = new DebugLog(Console.Error, TryCreate(configFolder) ? Path.Combine(configFolder, "picture-words.log") : null);
+        var resourceRoot = options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources");
+
+        // raylib writes F12 screenshots into the working directory; keep them out of the user's way.
+        var cacheFolder = AppPaths.CacheFolder();
+        if (TryCreate(cacheFolder))
+        {
+            Directory.SetCurrentDirectory(cacheFolder);
+        }
+
+        var exitRequested = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, game.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).");
+            log.Error("No display: the window could not be opened.");
+            return 1;
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        RL.SetWindowMinSize(320, 180);
+        SetIcon(resourceRoot);
+
+        var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
+        using var audio = new RaylibAudioDevice(log);
+        using var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
+        var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
+        var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
+
+        game.ResetProcessValues();
+        Engine? engine = null;
+        engine = new Engine(
+            new EngineServices
+            {
+                Resources = resources,
+                Audio = audio,
+                LocalClock = new SystemLocalClock(),
+                Log = log,
+                Preferences = preferences,
+                Links = links,
+                Review = new DesktopReviewService(() => engine!.Clock.FrameNumber),
+                OnExit = () => preferences.Flush(),
+            },
+            game.Layouts);
+        engine.Start(game.FirstScreen);
+
+        var tracker = new TouchTracker();
+        var drawn = new DrawList();
+        var next = new DrawList();
+        var clock = Stopwatch.StartNew();
+        var lastTicks = 0L;
+        var lastDrawAt = double.NegativeInfinity;
+        var lastWindow = Vector2.Zero;
+        var keys = new List<Key>();
+        var touches = new List<Touch>(1);
+
+        while (!exitRequested && !RL.WindowShouldClose())
+        {
+            var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+            var view = CanvasTransform.ForWindow(window.X, window.Y);
+
+            keys.Clear();
+            foreach (var (raylibKey, key) in RaylibKeys.Map)
+            {
+                if (RL.IsKeyPressed(raylibKey))
+                {
+                    keys.Add(key);
+                }
+            }
+
+            if (keys.Contains(Key.F11))
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
+            var pointer = view.ToCanvas(RL.GetMousePosition());
+            touches.Clear();
+            if (tracker.Next(RL.IsMouseButtonDown(MouseButton.Left), pointer) is { } touch)
+            {
+                touches.Add(touch);
+            }
+
+            var now = clock.Elapsed.Ticks;
+            engine.Frame(now - lastTicks, new InputSnapshot(touches.ToArray(), pointer, keys.ToArray()));
+            lastTicks = now;
+
+            engine.BuildDrawList(next);
+            var seconds = clock.Elapsed.TotalSeconds;
+            if (!next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || seconds - lastDrawAt > RedrawAtLeastEvery)
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(new Raylib_cs.Color(250, 246, 238, 255));
+                renderer.Draw(next, view);
+                RL.EndDrawing();
+                drawn.CopyFrom(next);
+                lastWindow = window;
+                lastDrawAt = seconds;
+            }
+            else
+            {
+                RL.PollInputEvents();
+                var spare = FrameSeconds - (clock.Elapsed.TotalSeconds - seconds);
+                if (spare > 0)
+                {
+                    RL.WaitTime(spare);
+                }
+            }
+        }
+
+        engine.Stop();
+        RL.CloseWindow();
+        return 0;
+    }
+
+    private static void SetIcon(string resourceRoot)
+    {
+        var path = Path.Combine(resourceRoot, "icons", "icon-256.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var image = RL.LoadImage(path);
+        if (RL.IsImageValid(image))
+        {
+            RL.SetWindowIcon(image);
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static bool TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using PictureWords.Platform.Drawing;
+using PictureWords.Platform.Resources;
+using PictureWords.Platform.Ui;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PictureWords.Platform.Raylib;
+
+/// <summary>Draws a draw list with raylib: textures from a byte-bounded cache, fonts loaded once.</summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    private const int FontLoadSize = 128;
+    private readonly ResourceStore resources;
+    private readonly ByteBoundedCache<Texture2D> textures;
+    private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
+    private readonly int[] codepoints;
+    private long frame;
+
+    public RaylibRenderer(ResourceStore resources, IEnumerable<string> texts, long textureBudgetBytes)
+    {
+        this.resources = resources;
+        textures = new ByteBoundedCache<Texture2D>(textureBudgetBytes, static t => RL.UnloadTexture(t));
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            set.Add(c);
+        }
+
+        foreach (var text in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value >= 32)
+                {
+                    set.Add(rune.Value);
+                }
+            }
+        }
+
+        codepoints = [.. set];
+    }
+
+    public long TextureBytes => textures.Bytes;
+
+    public void Draw(DrawList list, CanvasTransform view)
+    {
+        textures.BeginFrame(++frame);
+        foreach (var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Picture:
+                    DrawPicture(command, view);
+                    break;
+                case DrawKind.Shape:
+                    DrawShape(command, view);
+                    break;
+                case DrawKind.Text:
+                    DrawText(command, view);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Loads a picture's texture ahead of its first frame.</summary>
+    public void Preload(string pictureName) => Texture(pictureName);
+
+    public void Dispose()
+    {
+        textures.Clear();
+        foreach (var font in fonts.Values)
+        {
+            if (font is { } f)
+            {
+                RL.UnloadFont(f);
+            }
+        }
+
+        fonts.Clear();
+    }
+
+    private Texture2D? Texture(string name)
+    {
+        if (textures.TryGet(name, out var texture))
+        {
+            return texture;
+        }
+
+        var picture = resources.LoadPicture(name);
+        if (picture is null)
+        {
+            return null;
+        }
+
+        texture = RL.LoadTexture(picture.Path);
+        if (!RL.IsTextureValid(texture))
+        {
+            return null;
+        }
+
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        textures.Add(name, texture, picture.DecodedBytes);
+        return texture;
+    }
+
+    private Font? FontFor(string? name)
+    {
+        name ??= "Andika-Bold";
+        if (fonts.TryGetValue(name, out var font))
+        {
+            return font;
+        }
+
+        font = null;
+        if (resources.LoadFont(name) is { } asset)
+        {
+            var loaded = RL.LoadFontEx(asset.Path, FontLoadSize, codepoints, codepoints.Length);
+            if (RL.IsFontValid(loaded) && loaded.Texture.Id != 0)
+            {
+                var atlas = loaded.Texture;
+                RL.GenTextureMipmaps(ref atlas);
+                RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
+                loaded.Texture = atlas;
+                font = loaded;
+            }
+        }
+
+        fonts[name] = font;
+        return font;
+    }
+
+    private void DrawPicture(in DrawCommand c, CanvasTransform view)
+    {
+        if (c.PictureName is null || Texture(c.PictureName) is not { } texture)
+        {
+            return;
+        }
+
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Rectangle dest;
+        if (c.CoverWindow)
+        {
+            // Fill the whole window without stretching: crop the picture's longer side.
+            var windowAspect = view.WindowSize.X / view.WindowSize.Y;
+            var pictureAspect = texture.Width / (float)texture.Height;
+            if (pictureAspect > windowAspect)
+            {
+                var w = texture.Height * windowAspect;
+                source = new Rectangle((texture.Width - w) / 2, 0, w, texture.Height);
+            }
+            else
+            {
+                var h = texture.Width / windowAspect;
+                source = new Rectangle(0, (texture.Height - h) / 2, texture.Width, h);
+            }
+
+            dest = new Rectangle(view.WindowSize.X / 2, view.WindowSize.Y / 2, view.WindowSize.X, view.WindowSize.Y);
+        }
+        else
+        {
+            var center = view.ToWindow(c.Rect.Center);
+            var size = c.Rect.Size * view.Scale;
+            dest = new Rectangle(center.X, center.Y, size.X, size.Y);
+        }
+
+        if (c.FillMethod == FillMethod.Horizontal)
+        {
+            source.Width *= c.FillAmount;
+            dest.X -= dest.Width * (1 - c.FillAmount) / 2;
+            dest.Width *= c.FillAmount;
+        }
+
+        if (c.Mirrored)
+        {
+            source.Width = -source.Width;
+        }
+
+        RL.DrawTexturePro(texture, source, dest, new Vector2(dest.Width / 2, dest.Height / 2), c.Rotation, ToRaylib(c.Color));
+    }
+
+    private static void DrawShape(in DrawCommand c, CanvasTransform view)
+    {
+        var min = c.CoverWindow ? Vector2.Zero : view.ToWindow(c.Rect.Min);
+        var size = c.CoverWindow ? view.WindowSize : c.Rect.Size * view.Scale;
+        var color = ToRaylib(c.Color);
+        var rect = new Rectangle(min.X, min.Y, size.X, size.Y);
+        switch (c.Shape)
+        {
+            case ImageShape.Circle when c.FillMethod == FillMethod.Radial:
+                RL.DrawCircleSector(min + (size / 2), MathF.Min(size.X, size.Y) / 2, -90, -90 + (360 * c.FillAmount), 72, color);
+                break;
+            case ImageShape.Circle:
+                RL.DrawCircleV(min + (size / 2), MathF.Min(size.X, size.Y) / 2, color);
+                break;
+            case ImageShape.RoundedRectangle:
+                var shortSide = MathF.Max(1, MathF.Min(size.X, size.Y));
+                RL.DrawRectangleRounded(rect, Math.Clamp(2 * c.CornerRadius * view.Scale / shortSide, 0, 1), 24, color);
+                break;
+            default:
+                RL.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    private void DrawText(in DrawCommand c, CanvasTransform view)
+    {
+        if (c.Text is null || FontFor(c.FontName) is not { } font)
+        {
+            return;
+        }
+
+        var size = c.FontSize * view.Scale;
+        if (size < 1)
+        {
+            return;
+        }
+
+        var spacing = size * 0.02f;
+        var maxWidth = c.Rect.Size.X * view.Scale;
+        var lines = TextLayout.Lines(c.Text, c.Wrap ? maxWidth : float.PositiveInfinity, s => RL.MeasureTextEx(font, s, size, spacing).X);
+        var lineHeight = size * 1.12f;
+        var rectMin = view.ToWindow(c.Rect.Min);
+        var rectSize = c.Rect.Size * view.Scale;
+        var y = rectMin.Y + ((rectSize.Y - (lines.Count * lineHeight)) / 2);
+        var color = ToRaylib(c.Color);
+        var outline = ToRaylib(c.OutlineColor);
+        var outlineWidth = c.OutlineWidth * view.Scale;
+        foreach (var line in lines)
+        {
+            var width = RL.MeasureTextEx(font, line, size, spacing).X;
+            var x = c.Alignment switch
+            {
+                TextAlign.Left => rectMin.X,
+                TextAlign.Right => rectMin.X + rectSize.X - width,
+                _ => rectMin.X + ((rectSize.X - width) / 2),
+            };
+            var at = new Vector2(x, y + ((lineHeight - size) / 2));
+            if (outline.A > 0 && outlineWidth > 0.5f)
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    var angle = i * MathF.PI / 4;
+                    RL.DrawTextEx(font, line, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth), size, spacing, outline);
+                }
+            }
+
+            RL.DrawTextEx(font, line, at, size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(Ui.Color c)
+        => new(
+            (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255),
+            (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
+            (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255),
+            (byte)Math.Clamp(MathF.Round(c.A * 255), 0, 255));
+}

@@ -1,0 +1,96 @@
+using PictureWords.Platform;
+using PictureWords.Platform.Audio;
+using PictureWords.Platform.Core;
+using PictureWords.Platform.Resources;
+using PictureWords.Platform.Ui;
+using PictureWords.State;
+
+namespace PictureWords.Audio;
+
+/// <summary>The looping background tune, and the stored wish whether it plays.</summary>
+public sealed class MusicManager : Component
+{
+    public const string TuneName = "backgroundMusic";
+
+    private static MusicManager? instance;
+
+    public static MusicManager? Instance
+    {
+        get => Singleton.Live(instance);
+        private set => instance = value;
+    }
+
+    public AudioSource? audioSource;
+
+    /// <summary>How loud the tune plays; the clip is already mixed well under the spoken words.</summary>
+    public float volume = 0.8f;
+
+    public Button musicON = null!;
+
+    public Button musicOFF = null!;
+
+    public int musicPlaying { get; private set; }
+
+    internal static void ResetInstance() => instance = null;
+
+    protected override void Awake() => Singleton.Register(ref instance, this);
+
+    protected override void Start()
+    {
+        musicPlaying = Prefs.GetInt(PrefKeys.musicPlaying, 0);
+        if (musicPlaying == 1)
+        {
+            playMusic();
+        }
+        else
+        {
+            musicOFF.GameObject.SetActive(false);
+            musicON.GameObject.SetActive(true);
+        }
+    }
+
+    public void playMusic()
+    {
+        musicPlaying = 1;
+        audioSource = GameObject.GetComponent<AudioSource>();
+        if (audioSource is not null)
+        {
+            audioSource.Clip = Assets.LoadClip(TuneName);
+            audioSource.Loop = true;
+            audioSource.Volume = volume;
+            audioSource.Play();
+        }
+
+        Prefs.SetInt(PrefKeys.musicPlaying, 1);
+        Prefs.Save();
+        musicOFF.GameObject.SetActive(true);
+        musicON.GameObject.SetActive(false);
+    }
+
+    public void stopMusic()
+    {
+        if (musicPlaying != 1)
+        {
+            return;
+        }
+
+        audioSource?.Stop();
+        Prefs.SetInt(PrefKeys.musicPlaying, 0);
+        Prefs.Save();
+        musicOFF.GameObject.SetActive(false);
+        musicON.GameObject.SetActive(true);
+        musicPlaying = 0;
+    }
+
+    public void switchMusic()
+    {
+        if (musicPlaying == 1)
+        {
+            stopMusic();
+        }
+        else
+        {
+            playMusic();
+        }
+    }
+}

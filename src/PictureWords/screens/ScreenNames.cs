@@ -1,0 +1,7 @@
+namespace PictureWords.Screens;
+
+public static class ScreenNames
+{
+    public const string MainScene = "MainScene";
+    public const string SlideScene = "SlideScene";
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using PictureWords.Audio;
+using PictureWords.Input;
+using PictureWords.Platform.Animation;
+using PictureWords.Platform.Audio;
+using PictureWords.Platform.Core;
+using PictureWords.Platform.Input;
+using PictureWords.Platform.Ui;
+using PictureWords.Slides;
+using static PictureWords.Screens.LayoutKit;
+
+namespace PictureWords.Screens;
+
+/// <summary>
+/// The slide screen: the background over the whole window, the picture large in the centre with its
+/// word under it, the title at the top, previous and next at mid-height on the edges, and the
+/// smaller controls along the top, away from the bottom edge where small hands rest.
+/// </summary>
+public sealed class SlideSceneLayout : IScreenLayout
+{
+    public const float ButtonSize = 150;
+    public const float NavButtonSize = 190;
+    public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
+    public const float WordSize = 120;
+
+    public string Name => ScreenNames.SlideScene;
+
+    public void Build(Screen screen)
+    {
+        var background = Fill(screen, "backImage");
+        var backImage = background.AddComponent(new Image { CoverWindow = true, PreserveAspect = false });
+
+        var manager = screen.CreateObject("GameManagerSlide");
+        var slide = manager.AddComponent(new GameManagerSlide());
+
+        var pictureObject = Place(screen, "image", new Vector2(960, 480), new Vector2(640, 640));
+        var picture = pictureObject.AddComponent(new Image());
+        pictureObject.AddComponent(new AnimationPlayer());
+        pictureObject.AddComponent(new Animator { ControllerName = "slidePicture" });
+        pictureObject.AddComponent(new AnimationManager());
+        pictureObject.AddComponent(new Button()).OnClick.AddListener(slide.imageAnimationOnClick);
+
+        var soundHint = Place(screen, "imageSound", new Vector2(1370, 230), new Vector2(120, 120));
+        var imageSound = Picture(soundHint, "ui_soundHint");
+
+        var word = Text(Place(screen, "objectNameText", new Vector2(960, 890), new Vector2(1400, 170)), "", WordSize, WordColor, outline: Color.White, outlineWidth: 7);
+        var title = Text(Place(screen, "slideName", new Vector2(960, 90), new Vector2(900, 120)), "", 84, WordColor, outline: Color.White, outlineWidth: 6);
+
+        slide.image = picture;
+        slide.backImage = backImage;
+        slide.imageSound = imageSound;
+        slide.objectNameText = word;
+        slide.slideName = title;
+
+        slide.prevButton = IconButton(screen, "prevButton", new Vector2(140, 540), NavButtonSize, "ui_prev", () => slide.UpdateImage(-1), keys: Key.Left);
+        slide.nextButton = IconButton(screen, "nextButton", new Vector2(1780, 540), NavButtonSize, "ui_next", () => slide.UpdateImage(1), keys: Key.Right);
+        slide.homeButton = IconButton(screen, "homeButton", new Vector2(110, 100), ButtonSize, "ui_home", slide.OpenMainScene, keys: [Key.Escape, Key.Backspace]);
+        slide.autoPlayON = IconButton(screen, "autoPlayON", new Vector2(290, 100), ButtonSize, "ui_autoplayOn", slide.setAutoPlayON, keys: Key.A);
+        slide.autoPlayOFF = IconButton(screen, "autoPlayOFF", new Vector2(290, 100), ButtonSize, "ui_autoplayOff", slide.setAutoPlayOFF, keys: Key.A);
+        slide.autoPlayOFF.GameObject.SetActive(false);
+        slide.autoPlayText = Text(Place(screen, "autoPlayText", new Vector2(290, 205), new Vector2(300, 56)), "Slideshow", 40, WordColor, outline: Color.White, outlineWidth: 4);
+        slide.autoPlayText.GameObject.SetActive(false);
+        slide.playButton = IconButton(screen, "playButton", new Vector2(1630, 100), ButtonSize, "ui_replay", slide.rePlay, keys: Key.Space);
+        slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1810, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
+        slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1810, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);
+
+        // After the slide player, so that the first word it posts is what the clip player starts with.
+        var audio = screen.CreateObject("AudioManager");
+        audio.AddComponent(new AudioSource());
+        audio.AddComponent(new AudioManager());
+
+        screen.CreateObject("SwipeControl").AddComponent(new SwipeControl
+        {
+            // Quick enough that a slow drag across the picture is not a swipe, long enough for a
+            // toddler's finger; 120 px is about 6% of the canvas width, more than a wobbly tap moves.
+            maxTime = 0.5f,
+            minSwipeDist = 120,
+        });
+    }
+}
