@@ -1,0 +1,139 @@
+using System.Globalization;
+using PictureWords.Content;
+using PictureWords.Platform.Drawing;
+using PictureWords.Platform.Input;
+using PictureWords.WindowTests.Harness;
+
+namespace PictureWords.WindowTests.Visit;
+
+/// <summary>
+/// A first visit on a fresh install, all in one run of the program. Each test brings the program to
+/// the screen it needs, so they hold in any order.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class FirstVisitTests : IClassFixture<Session>
+{
+    // A slide change must be heard at once; a tap on the picture waits 0.2 s on purpose first.
+    private const double SlideChangeLimit = 0.1;
+    private const double PictureTapLimit = 0.3;
+
+    private static readonly string[] TitleWords = [.. CategoryCatalogue.catNames.Select(CategoryCatalogue.Title), "Picture Words"];
+
+    private readonly Session session;
+    private readonly GameDriver game;
+    private readonly ITestOutputHelper output;
+
+    public FirstVisitTests(Desktop desktop, Session session, ITestOutputHelper output)
+    {
+        this.session = session;
+        this.output = output;
+        game = session.Driver(desktop, output);
+    }
+
+    [WindowFact]
+    public void A_first_start_stores_its_time_stamps_and_music_on_and_plays_the_tune()
+    {
+        output.WriteLine("preferences after the first frame:\n" + session.PreferencesAtStart);
+        Assert.NotNull(session.PreferencesAtStart);
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(session.PreferencesAtStart!)!.AsObject();
+        foreach (var key in new[] { "lastReviewTime", "showOtherAppsTime" })
+        {
+            var text = stored[key]?.GetValue<string>();
+            Assert.Matches("^-[0-9]+$", text);
+
+            // A negative number: a local time packed as DateTime.ToBinary does.
+            var when = DateTime.FromBinary(long.Parse(text!, CultureInfo.InvariantCulture));
+            var ahead = when - session.FirstFrameAt;
+            output.WriteLine($"{key} = {text} = {when:yyyy-MM-dd HH:mm:ss} local, {ahead.TotalHours:F3} h after the start");
+            Assert.Equal(DateTimeKind.Local, when.Kind);
+            Assert.InRange(ahead.TotalHours, 48 - 0.05, 48 + 0.01);
+        }
+
+        Assert.Equal(1, stored["musicPlaying"]?.GetValue<int>());
+        Assert.False(stored.ContainsKey("homeButtonTabCount"), "no return home has been counted yet");
+
+        // Coming home starts the tune from its beginning.
+        game.Open("buttonAnimals");
+        var home = game.Home();
+        var tune = Listen.Clip(game.Run, "backgroundMusic", home, within: 1.5);
+        output.WriteLine("tune: " + tune);
+        var loudness = Listen.Loudest(game.Run, tune.Start + 0.5, tune.Start + 2.5);
+        output.WriteLine($"loudest 10 ms of the tune's 0.5-2.5 s: {loudness:F3}");
+        Assert.True(loudness > Clip.Threshold, "the tune is not heard on the home screen");
+    }
+
+    [WindowFact]
+    public void Animals_opens_on_Dog_over_its_background_with_the_title_Animals()
+    {
+        game.Home();
+        var home = game.Expected();
+        var homeShot = game.Run.Shoot("home");
+        output.WriteLine("home, Animals card: " + Look.Resembles(homeShot, home, home.Find("buttonAnimals", DrawKind.Shape), "the Animals card", "tutorialHand"));
+        output.WriteLine("home, title: " + Look.Reads(homeShot, home.Find("title", DrawKind.Text), "Picture Words", TitleWords));
+
+        var release = game.Open("buttonAnimals");
+        var shot = game.WaitForPicture("animals-opened");
+        var slide = game.Expected();
+        Assert.Equal("animals1", slide.PictureOf("image"));
+        Assert.Equal("0blue5", slide.PictureOf("backImage"));
+        output.WriteLine("picture: " + Look.Resembles(shot, slide, slide.Find("image", DrawKind.Picture), "the picture"));
+        output.WriteLine("background: " + Look.Resembles(shot, slide, slide.Find("backImage", DrawKind.Picture), "the background"));
+        output.WriteLine("word: " + Look.Reads(shot, slide.Find("objectNameText", DrawKind.Text), "Dog", SlideTables.animals));
+        output.WriteLine("title: " + Look.Reads(shot, slide.Find("slideName", DrawKind.Text), "Animals", TitleWords));
+        output.WriteLine("word clip after the card's release: " + Listen.Clip(game.Run, "animals1p", release));
+    }
+
+    public static TheoryData<string, string, int> Moves => new()
+    {
+        { "next button", "nextButton", 2 },
+        { "Left key", "Left", 1 },
+        { "Left key", "Left", 14 },
+        { "Right key", "Right", 1 },
+        { "previous button", "prevButton", 14 },
+        { "next button", "nextButton", 1 },
+        { "swipe to the left", "swipe-left", 2 },
+        { "swipe to the right", "swipe-right", 1 },
+        { "swipe to the right", "swipe-right", 14 },
+    };
+
+    /// <summary>Every way of moving, in a row from slide 1, through both wraps.</summary>
+    [WindowFact]
+    public void Next_previous_and_swipes_move_wrap_and_speak_the_new_word_at_once()
+    {
+        game.Open("buttonAnimals");
+        var latencies = new List<double>();
+        var step = 0;
+        foreach (var row in Moves)
+        {
+            var (how, control, slideNumber) = ((string)row[0], (string)row[1], (int)row[2]);
+            step++;
+            var previous = Clip.Load(ProgramBuild.ResourceRoot, "animals" + (step == 1 ? 1 : (int)Moves.ElementAt(step - 2)[2]) + "p");
+            var settle = Moment.Now + previous.Duration;
+            while (Moment.Now < settle)
+            {
+                Thread.Sleep(20);
+            }
+
+            var action = control switch
+            {
+                "Left" => game.Key("Left", Key.Left),
+                "Right" => game.Key("Right", Key.Right),
+                "swipe-left" => game.Swipe(-1),
+                "swipe-right" => game.Swipe(+1),
+                _ => game.Click(control),
+            };
+            var shot = game.WaitForPicture($"move-{step}-{control}-to-{slideNumber}");
+            var expected = game.Expected();
+            Assert.Equal("animals" + slideNumber, expected.PictureOf("image"));
+            Look.Resembles(shot, expected, expected.Find("image", DrawKind.Picture), $"the picture after the {how}");
+            Look.Resembles(shot, expected, expected.Find("backImage", DrawKind.Picture), $"the background after the {how}");
+            var word = Look.Reads(shot, expected.Find("objectNameText", DrawKind.Text), SlideTables.animals[slideNumber - 1], SlideTables.animals);
+            var heard = Listen.Clip(game.Run, $"animals{slideNumber}p", action);
+            output.WriteLine($"{how} -> slide {slideNumber}: reads {word}; {heard}");
+            latencies.Add(heard.Latency);
+        }
+
+        output.WriteLine($"word clip latency: {latencies.Min() * 1000:F0} to {latencies.Max() * 1000:F0} ms, mean {latencies.Average() * 1000:F0} ms");
+        Assert.All(latencies, l => Assert.InRange(l, 0, SlideChangeLimit));
+    }
+}
