@@ -18,6 +18,9 @@ public sealed class GrownUpGate : Component, ILinkGate
     public const double RequiredHoldSeconds = 3.0;
     public const string Instruction = "Grown-ups: hold the button for 3 seconds";
 
+    // Frame times are whole ticks, so a hold of exactly three seconds can end a hair short of them.
+    private const double HoldTolerance = 0.001;
+
     // Screen elements, assigned by the layout. The gate's own object is the modal panel.
     public GameObject holdTarget = null!;
     public PointerEvents holdEvents = null!;
@@ -85,7 +88,7 @@ public sealed class GrownUpGate : Component, ILinkGate
 
         var held = HeldSeconds;
         fillImage.FillAmount = (float)Math.Min(1, held / RequiredHoldSeconds);
-        if (held >= RequiredHoldSeconds)
+        if (held >= RequiredHoldSeconds - HoldTolerance)
         {
             Decide(true);
         }

@@ -42,7 +42,7 @@ internal static class SettingsPanelLayout
 
         var linkSize = new Vector2(780, 116);
         PillButton(screen, card, "privacyButton", new Vector2(CardSize.X / 2, 425), linkSize, PrivacyCaption, Blue, Color.White, settings.openPrivacyPolicy);
-        PillButton(screen, card, "otherAppsButton", new Vector2(CardSize.X / 2, 560), linkSize, OtherAppsCaption, Coral, Color.White, settings.openOtherApps, "ui_apps");
+        PillButton(screen, card, "moreAppsButton", new Vector2(CardSize.X / 2, 560), linkSize, OtherAppsCaption, Coral, Color.White, settings.openOtherApps, "ui_apps");
         PillButton(screen, card, "rateAppButton", new Vector2(CardSize.X / 2, 695), linkSize, RateCaption, Green, Color.White, settings.openRateApp, "ui_star");
         Text(Place(screen, "note", new Vector2(CardSize.X / 2, 790), new Vector2(CardSize.X - 120, 50), card), LinksNote, 36, Ink.WithAlpha(0.7f), BodyFont);
         return settings;
