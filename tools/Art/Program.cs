@@ -65,6 +65,7 @@ Credits.Write(paths);
 Directory.CreateDirectory(paths.Cache);
 Review.Backgrounds(paths, Path.Combine(paths.Cache, "art-backgrounds.png"));
 Review.Ui(paths, Path.Combine(paths.Cache, "art-ui.png"));
+Review.UiFull(paths, Path.Combine(paths.Cache, "art-ui-full.png"));
 Review.Clips(paths, Path.Combine(paths.Cache, "art-animations.png"));
 Review.Banding(paths, "0blue5", Path.Combine(paths.Cache, "art-banding-0blue5.png"));
 Review.Banding(paths, "white1", Path.Combine(paths.Cache, "art-banding-white1.png"));

@@ -76,11 +76,11 @@ static class Review
         foreach (var size in AppIcon.Sizes)
         {
             using var icon = Load(Path.Combine(paths.Icons, $"icon-{size}.png"));
-            canvas.DrawImage(icon, ax, ay);
+            canvas.DrawImage(icon, ax, ay, new SKSamplingOptions(SKFilterMode.Nearest));
             ax += size + gap * 3;
         }
         using (var hand = Load(Path.Combine(paths.Pictures, "ui_hand.png")))
-            canvas.DrawImage(hand, ax + 20, ay);
+            canvas.DrawImage(hand, ax + 20, ay, new SKSamplingOptions(SKFilterMode.Nearest));
         canvas.Flush();
         File.WriteAllBytes(output, Png.Encode(sheet));
     }
@@ -150,6 +150,24 @@ static class Review
                 canvas.DrawImage(isHint ? hand : picture, new SKRect(-size / 2, -size / 2, size / 2, size / 2), new SKSamplingOptions(SKFilterMode.Linear), paint);
                 canvas.Restore();
             }
+        }
+        canvas.Flush();
+        File.WriteAllBytes(output, Png.Encode(sheet));
+    }
+
+    // Every UI picture at its own size, on the warm white page, to judge the drawing itself.
+    public static void UiFull(RepoPaths paths, string output)
+    {
+        const int cols = 5, cell = Icon.Size + 16;
+        var rows = (Icon.All.Length + cols - 1) / cols;
+        using var sheet = new SKBitmap(cols * cell, rows * cell);
+        using var canvas = new SKCanvas(sheet);
+        using (var bg = Load(Path.Combine(paths.Pictures, "white1.png")))
+            canvas.DrawImage(bg, new SKRect(0, 0, cols * cell, rows * cell), new SKSamplingOptions(SKFilterMode.Linear));
+        for (var i = 0; i < Icon.All.Length; i++)
+        {
+            using var icon = Load(Path.Combine(paths.Pictures, Icon.All[i].Name + ".png"));
+            canvas.DrawImage(icon, i % cols * cell + 8, i / cols * cell + 8, new SKSamplingOptions(SKFilterMode.Nearest));
         }
         canvas.Flush();
         File.WriteAllBytes(output, Png.Encode(sheet));
