@@ -1,0 +1,78 @@
+using System.Globalization;
+using PictureWords.Tools.Art;
+
+// Numbers in the JSON and SVG text we build must not pick up the machine's locale.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+var paths = RepoPaths.Find();
+var written = new List<string>();
+
+Directory.CreateDirectory(paths.Pictures);
+var bgSizes = new long[Background.All.Length];
+Parallel.For(0, Background.All.Length, i =>
+{
+    var bg = Background.All[i];
+    using var bitmap = bg.Paint().ToBitmap();
+    var png = Png.Encode(bitmap);
+    File.WriteAllBytes(Path.Combine(paths.Pictures, bg.Name + ".png"), png);
+    bgSizes[i] = png.Length;
+});
+Console.WriteLine($"backgrounds: {Background.All.Length} at {Background.Width}x{Background.Height}, {bgSizes.Sum() / 1024.0 / 1024.0:F2} MB");
+
+long iconBytes = 0;
+foreach (var icon in Icon.All)
+{
+    using var bitmap = Icon.Render(icon.BuildSvg(paths), Icon.Size);
+    var png = Png.Encode(bitmap);
+    File.WriteAllBytes(Path.Combine(paths.Pictures, icon.Name + ".png"), png);
+    iconBytes += png.Length;
+}
+Console.WriteLine($"ui pictures: {Icon.All.Length}, {iconBytes / 1024.0:F0} KB");
+
+Directory.CreateDirectory(paths.Icons);
+var appIcon = File.ReadAllText(Path.Combine(paths.SvgDir, "icon.svg"));
+foreach (var size in AppIcon.Sizes)
+{
+    using var bitmap = Icon.Render(appIcon, size);
+    File.WriteAllBytes(Path.Combine(paths.Icons, $"icon-{size}.png"), Png.Encode(bitmap));
+}
+Console.WriteLine($"window icons: {string.Join(", ", AppIcon.Sizes)}");
+
+Fonts.Copy(paths);
+
+Directory.CreateDirectory(paths.Animations);
+var problems = new List<string>();
+foreach (var clip in Animations.All)
+{
+    var json = Animations.ToJson(clip);
+    var isHint = clip.Name == Animations.HintClip;
+    problems.AddRange(ClipCheck.Check(ClipCheck.Parse(json), isHint));
+    File.WriteAllText(Path.Combine(paths.Animations, clip.Name + ".json"), json);
+    Console.WriteLine($"animation {clip.Name}: {clip.Duration:0.00} s");
+}
+var animator = Animations.AnimatorJson();
+problems.AddRange(ClipCheck.CheckAnimator(animator, Animations.PictureClips.Select(c => c.Name).ToList()));
+File.WriteAllText(Path.Combine(paths.Animations, Animations.Animator + ".json"), animator);
+if (problems.Count > 0)
+{
+    foreach (var p in problems) Console.Error.WriteLine($"animation check: {p}");
+    return 1;
+}
+
+Credits.Write(paths);
+
+Directory.CreateDirectory(paths.Cache);
+Review.Backgrounds(paths, Path.Combine(paths.Cache, "art-backgrounds.png"));
+Review.Ui(paths, Path.Combine(paths.Cache, "art-ui.png"));
+Review.UiFull(paths, Path.Combine(paths.Cache, "art-ui-full.png"));
+Review.Clips(paths, Path.Combine(paths.Cache, "art-animations.png"));
+Review.Banding(paths, "0blue5", Path.Combine(paths.Cache, "art-banding-0blue5.png"));
+Review.Banding(paths, "white1", Path.Combine(paths.Cache, "art-banding-white1.png"));
+Console.WriteLine($"review sheets in {paths.Cache}");
+return 0;
+
+static class AppIcon
+{
+    public static readonly int[] Sizes = [256, 128, 64, 48];
+}
