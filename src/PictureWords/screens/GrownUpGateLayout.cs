@@ -31,14 +31,14 @@ internal static class GrownUpGateLayout
     {
         var gateObject = Fill(screen, "grownUpGate");
         Modal(screen, gateObject, 0.7f);
-        var card = Card(screen, gateObject, CardSize);
+        var card = Card(screen, gateObject, CardSize, Mint);
         Text(Place(screen, "instruction", new Vector2(CardSize.X / 2, 120), new Vector2(CardSize.X - 140, 150), card), GrownUpGate.Instruction, 64, Ink);
 
         var target = Place(screen, "holdTarget", HoldPlaces[0], new Vector2(TargetSize, TargetSize), card);
         var events = target.AddComponent(new PointerEvents());
         Shape(Place(screen, "holdTrack", new Vector2(TargetSize / 2, TargetSize / 2), new Vector2(TargetSize, TargetSize), target), ImageShape.Circle, Soft);
         var fill = Place(screen, "holdFill", new Vector2(TargetSize / 2, TargetSize / 2), new Vector2(TargetSize, TargetSize), target)
-            .AddComponent(new Image { Shape = ImageShape.Circle, Color = Green, FillMethod = FillMethod.Radial, FillAmount = 0 });
+            .AddComponent(new Image { Shape = ImageShape.Circle, Color = Color.FromHex(0xFFB627), FillMethod = FillMethod.Radial, FillAmount = 0 });
         Picture(Place(screen, "holdIcon", new Vector2(TargetSize / 2, TargetSize / 2), new Vector2(TargetSize - 44, TargetSize - 44), target), "ui_hold");
 
         var cancel = PillButton(screen, card, "cancelButton", new Vector2(CardSize.X / 2, 770), new Vector2(380, 110), CancelCaption, Soft, Ink, null);

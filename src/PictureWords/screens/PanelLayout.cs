@@ -14,6 +14,10 @@ internal static class PanelLayout
     public static readonly Color Blue = Color.FromHex(0x4A90D9);
     public static readonly Color Soft = Color.FromHex(0xE6E3F2);
     public static readonly Color Coral = Color.FromHex(0xF07F6A);
+    public static readonly Color Sunny = Color.FromHex(0xFFD36E);
+    public static readonly Color Sky = Color.FromHex(0x9CC9F5);
+    public static readonly Color Mint = Color.FromHex(0x9EDFB0);
+    public static readonly Color Rose = Color.FromHex(0xF7A8C0);
 
     /// <summary>Makes <paramref name="panel"/> modal over a dimmed screen: presses stay with it while it is shown.</summary>
     public static void Modal(Screen screen, GameObject panel, float dim = 0.55f)
@@ -22,13 +26,26 @@ internal static class PanelLayout
         Fill(screen, "backdrop", panel).AddComponent(new Image { Shape = ImageShape.Rectangle, Color = Backdrop.WithAlpha(dim), CoverWindow = true });
     }
 
-    /// <summary>A rounded card on a soft shadow, centred on the canvas; its children are placed in card pixels.</summary>
-    public static GameObject Card(Screen screen, GameObject parent, Vector2 size, float radius = 56)
+    /// <summary>
+    /// A rounded card with a coloured rim on a soft shadow, centred on the canvas, with an optional round
+    /// badge sitting on its top edge; its children are placed in card pixels.
+    /// </summary>
+    public static GameObject Card(Screen screen, GameObject parent, Vector2 size, Color rim, string? badgePicture = null, float radius = 56)
     {
-        var shadow = Place(screen, "cardShadow", new Vector2(960, 552), size + new Vector2(12, 12), parent);
-        Shape(shadow, ImageShape.RoundedRectangle, CardShadow, radius + 6);
+        var shadow = Place(screen, "cardShadow", new Vector2(960, 556), size + new Vector2(24, 24), parent);
+        Shape(shadow, ImageShape.RoundedRectangle, CardShadow, radius + 12);
+        var border = Place(screen, "cardRim", new Vector2(960, 540), size + new Vector2(24, 24), parent);
+        Shape(border, ImageShape.RoundedRectangle, rim, radius + 12);
         var card = Place(screen, "card", new Vector2(960, 540), size, parent);
         Shape(card, ImageShape.RoundedRectangle, Paper, radius);
+        if (badgePicture is not null)
+        {
+            var badge = Place(screen, "badge", new Vector2(size.X / 2, -6), new Vector2(150, 150), card);
+            Shape(badge, ImageShape.Circle, rim);
+            Shape(Place(screen, "badgeFace", new Vector2(75, 75), new Vector2(124, 124), badge), ImageShape.Circle, Paper);
+            Picture(Place(screen, "badgePicture", new Vector2(75, 75), new Vector2(96, 96), badge), badgePicture);
+        }
+
         return card;
     }
 

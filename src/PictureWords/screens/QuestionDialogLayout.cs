@@ -14,7 +14,7 @@ internal static class QuestionDialogLayout
 {
     public const string YesCaption = "Yes";
     public const string NoCaption = "No";
-    public static readonly Vector2 CardSize = new(1160, 720);
+    public static readonly Vector2 CardSize = new(1160, 790);
 
     public static IEnumerable<string> Texts =>
         [YesCaption, NoCaption, GameManager.ratingQuestionText, GameManager.rateUsText, GameManager.otherAppsText];
@@ -23,11 +23,11 @@ internal static class QuestionDialogLayout
     public static QuestionDialogUI Build(Screen screen, GameObject panel)
     {
         Modal(screen, panel);
-        var card = Card(screen, panel, CardSize);
+        var card = Card(screen, panel, CardSize, Sunny, "ui_star");
 
-        var message = Text(Place(screen, "messageText", new Vector2(CardSize.X / 2, 215), new Vector2(CardSize.X - 120, 360), card), "", 58, Ink, BodyFont);
-        var yes = CaptionedIconButton(screen, card, "yesBtn", new Vector2(360, 500), 190, "ui_yes", YesCaption);
-        var no = CaptionedIconButton(screen, card, "noBtn", new Vector2(800, 500), 190, "ui_no", NoCaption);
+        var message = Text(Place(screen, "messageText", new Vector2(CardSize.X / 2, 255), new Vector2(CardSize.X - 140, 360), card), "", 60, Ink, BodyFont);
+        var yes = CaptionedIconButton(screen, card, "yesBtn", new Vector2(360, 565), 190, "ui_yes", YesCaption);
+        var no = CaptionedIconButton(screen, card, "noBtn", new Vector2(800, 565), 190, "ui_no", NoCaption);
         no.GameObject.AddComponent(new KeyBinding(Key.Escape));
 
         // The dialog connects its own buttons when it is created.

@@ -31,7 +31,7 @@ internal static class RatePanelLayout
 
         var panel = Fill(screen, "ratePanel", holder);
         Modal(screen, panel);
-        var card = Card(screen, panel, CardSize);
+        var card = Card(screen, panel, CardSize, Rose);
 
         for (var i = 0; i < 5; i++)
         {

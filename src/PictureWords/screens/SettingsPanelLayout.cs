@@ -28,7 +28,7 @@ internal static class SettingsPanelLayout
     {
         Modal(screen, panel);
         var settings = panel.AddComponent(new SettingsPanelManager());
-        var card = Card(screen, panel, CardSize);
+        var card = Card(screen, panel, CardSize, Sky);
 
         Text(Place(screen, "title", new Vector2(CardSize.X / 2, 95), new Vector2(800, 100), card), Title, 76, Ink);
         IconButton(screen, "closeButton", new Vector2(CardSize.X - 80, 80), 120, "ui_close", settings.hideSelf, card, Key.Escape);
