@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using PictureWords.Platform.Drawing;
@@ -92,6 +93,12 @@ public static class RaylibHost
         var keys = new List<Key>();
         var touches = new List<Touch>(1);
 
+        // For the window tests: every frame drawn, one line each, so a screenshot can be laid beside
+        // what the program meant to draw. Off unless the variable names a file.
+        using var drawRecord = Environment.GetEnvironmentVariable("PICTURE_WORDS_DRAW_RECORD") is { Length: > 0 } recordPath
+            ? new StreamWriter(recordPath, append: false) { AutoFlush = true }
+            : null;
+
         while (!exitRequested && !RL.WindowShouldClose())
         {
             var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -130,6 +137,7 @@ public static class RaylibHost
                 RL.ClearBackground(new Raylib_cs.Color(250, 246, 238, 255));
                 renderer.Draw(next, view);
                 RL.EndDrawing();
+                drawRecord?.WriteLine(DrawRecordLine(clock.Elapsed.TotalSeconds, next));
                 drawn.CopyFrom(next);
                 lastWindow = window;
                 lastDrawAt = seconds;
@@ -148,6 +156,20 @@ public static class RaylibHost
         engine.Stop();
         RL.CloseWindow();
         return 0;
+    }
+
+    /// <summary>A drawn frame as one line: seconds since start, then per command its object, kind,
+    /// picture or text, and rectangle with rotation, tab-separated.</summary>
+    private static string DrawRecordLine(double seconds, DrawList list)
+    {
+        var line = new System.Text.StringBuilder(seconds.ToString("F4", CultureInfo.InvariantCulture));
+        foreach (var c in list.Commands)
+        {
+            line.Append('\t').Append(c.ObjectName).Append('|').Append(c.Kind).Append('|').Append(c.PictureName ?? c.Text).Append('|')
+                .Append(string.Create(CultureInfo.InvariantCulture, $"{c.Rect.Min.X:F1},{c.Rect.Min.Y:F1},{c.Rect.Size.X:F1},{c.Rect.Size.Y:F1},{c.Rotation:F1}"));
+        }
+
+        return line.ToString();
     }
 
     private static void SetIcon(string resourceRoot)

@@ -156,6 +156,21 @@ public sealed class Bitmap
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
+    public Bitmap Crop((int Left, int Top, int Right, int Bottom) area)
+    {
+        var left = Math.Clamp(area.Left, 0, Width);
+        var top = Math.Clamp(area.Top, 0, Height);
+        var width = Math.Clamp(area.Right, left, Width) - left;
+        var height = Math.Clamp(area.Bottom, top, Height) - top;
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            Array.Copy(Rgba, (((top + y) * Width) + left) * 4, rgba, y * width * 4, width * 4);
+        }
+
+        return new Bitmap(width, height, rgba);
+    }
+
     /// <summary>Saves as PNG, for a person to look at.</summary>
     public void SavePng(string path)
     {

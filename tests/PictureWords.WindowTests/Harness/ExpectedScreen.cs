@@ -12,11 +12,12 @@ namespace PictureWords.WindowTests.Harness;
 /// </summary>
 public sealed class ExpectedScreen
 {
-    private ExpectedScreen(string screenName, IReadOnlyList<DrawCommand> commands, IReadOnlyList<(string Name, CanvasRect Rect)> controls)
+    private ExpectedScreen(string screenName, IReadOnlyList<DrawCommand> commands, IReadOnlyList<(string Name, CanvasRect Rect)> controls, IReadOnlyList<string> panels)
     {
         ScreenName = screenName;
         Commands = commands;
         Controls = controls;
+        Panels = panels;
     }
 
     public string ScreenName { get; }
@@ -26,14 +27,22 @@ public sealed class ExpectedScreen
     /// <summary>Everything on the screen that takes a press: its name and where it is.</summary>
     public IReadOnlyList<(string Name, CanvasRect Rect)> Controls { get; }
 
+    /// <summary>The modal panels shown, innermost last: while one is up, nothing beneath it takes a press.</summary>
+    public IReadOnlyList<string> Panels { get; }
+
+    /// <summary>On a copy of the user's preferences as they are now.</summary>
     public static ExpectedScreen Of(UserFolders user, Action<HeadlessHost> drive)
+        => Of(File.Exists(user.PreferencesFile) ? File.ReadAllText(user.PreferencesFile) : null, drive);
+
+    /// <summary>On the given preferences file text (null: none, a first start).</summary>
+    public static ExpectedScreen Of(string? preferences, Action<HeadlessHost> drive)
     {
         var folder = Directory.CreateTempSubdirectory("picture-words-expected-").FullName;
         try
         {
-            if (File.Exists(user.PreferencesFile))
+            if (preferences is not null)
             {
-                File.Copy(user.PreferencesFile, Path.Combine(folder, "preferences.json"));
+                File.WriteAllText(Path.Combine(folder, "preferences.json"), preferences);
             }
 
             using var host = new HeadlessHost(PictureWords.PictureWordsGame.Definition(), new HeadlessOptions
@@ -45,13 +54,15 @@ public sealed class ExpectedScreen
             host.Step(2);
             drive(host);
 
-            // Past the slide's unlock and any button's pressed look.
-            host.RunFor(0.7);
-            var controls = host.Screen.AllObjects()
-                .Where(o => o.ActiveInHierarchy && o.Components.OfType<IPointerTarget>().Any(t => t.AcceptsPointer))
+            // A screen asked for in the last step is built at the end of a frame.
+            host.Step(2);
+            var shown = host.Screen.AllObjects().Where(o => o.ActiveInHierarchy).ToList();
+            var panels = shown.Where(o => o.GetComponent<ModalPanel>() is not null).Select(o => o.Name).ToList();
+            var controls = shown
+                .Where(o => o.GetComponent<ModalPanel>() is null && o.Components.OfType<IPointerTarget>().Any(t => t.AcceptsPointer))
                 .Select(o => (o.Name, o.DrawnRect))
                 .ToList();
-            return new ExpectedScreen(host.Screen.Name, [.. host.Drawn.Commands], controls);
+            return new ExpectedScreen(host.Screen.Name, [.. host.Drawn.Commands], controls, panels);
         }
         finally
         {

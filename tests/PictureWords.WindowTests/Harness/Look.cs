@@ -13,7 +13,17 @@ public static class Look
     public static Resemblance Resembles(Screenshot shot, ExpectedScreen expected, DrawCommand region, string what, params string[] ignore)
     {
         var r = Painter.Compare(shot, expected, region, ignore);
-        Assert.True(r.MeanCellDifference <= MeanLimit && r.WorstCellDifference <= WorstLimit, $"{what} does not look as drawn: {r}; {shot}");
+        if (r.MeanCellDifference > MeanLimit || r.WorstCellDifference > WorstLimit)
+        {
+            // Both sides of the disagreement, cut to the region, for whoever reads the failure.
+            var area = shot.Window.ToScreen(region.Rect);
+            var painted = Artifacts.PathFor($"expected-{Artifacts.Safe(what)}.png");
+            Painter.Paint(shot, expected, area, ignore).SavePng(painted);
+            var seen = Artifacts.PathFor($"seen-{Artifacts.Safe(what)}.png");
+            shot.Screen.Crop(area).SavePng(seen);
+            Assert.Fail($"{what} does not look as drawn: {r}; seen {seen}, painted from the draw list {painted}, whole screen {shot}");
+        }
+
         return r;
     }
 

@@ -13,6 +13,8 @@ public sealed partial class ProgramRun : IDisposable
 {
     public const double PressSeconds = 0.1;
 
+    private static int runs;
+
     private readonly Desktop desktop;
     private readonly ChildProcess program;
     private bool reported;
@@ -27,6 +29,22 @@ public sealed partial class ProgramRun : IDisposable
     }
 
     public UserFolders User { get; }
+
+    /// <summary>The program's own line for every frame it drew (the raylib host writes it when asked).</summary>
+    public string DrawRecord { get; private init; } = "";
+
+    /// <summary>The last frame the program says it drew, as its lines of "object|kind|picture or text|rect".</summary>
+    public string[] LastDrawnFrame()
+    {
+        if (!File.Exists(DrawRecord))
+        {
+            return [];
+        }
+
+        using var file = new FileStream(DrawRecord, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var lines = new StreamReader(file).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length == 0 ? [] : lines[^1].Split('\t')[1..];
+    }
 
     /// <summary>Where this run writes what it did, for the test now running.</summary>
     public ITestOutputHelper? Output { get; set; }
@@ -55,9 +73,11 @@ public sealed partial class ProgramRun : IDisposable
             environment[key] = value;
         }
 
+        var drawRecord = Path.Combine(user.Root, $"drawn-{Interlocked.Increment(ref runs)}.txt");
+        environment["PICTURE_WORDS_DRAW_RECORD"] = drawRecord;
         var startedAt = Moment.Now;
         var child = ChildProcess.Start(exe, arguments, environment, user.Work);
-        var run = new ProgramRun(desktop, user, child, sound, output) { StartedAt = startedAt };
+        var run = new ProgramRun(desktop, user, child, sound, output) { StartedAt = startedAt, DrawRecord = drawRecord };
         try
         {
             run.WindowId = run.WaitForWindow();
@@ -115,7 +135,8 @@ public sealed partial class ProgramRun : IDisposable
             {
                 var path = Artifacts.PathFor("timeout-" + Artifacts.Safe(what) + ".png");
                 shot.Screen.SavePng(path);
-                Assert.Fail($"The window did not show {what} within {timeoutSeconds} s; last screenshot {path}");
+                var drawn = string.Join("\n  ", LastDrawnFrame().Where(l => !l.Contains("|Text||", StringComparison.Ordinal)));
+                Assert.Fail($"The window did not show {what} within {timeoutSeconds} s; last screenshot {path}; the program's last drawn frame:\n  {drawn}");
             }
 
             Thread.Sleep(50);
@@ -132,7 +153,7 @@ public sealed partial class ProgramRun : IDisposable
     {
         AssertRunning();
         var at = ToScreen(canvas);
-        Xdotool("mousemove", "--sync", Px(at.X), Px(at.Y), "mousedown", "1");
+        Xdotool("mousemove", Px(at.X), Px(at.Y), "mousedown", "1");
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         Xdotool("mouseup", "1");
         return Moment.Now;
@@ -147,7 +168,7 @@ public sealed partial class ProgramRun : IDisposable
         AssertRunning();
         var view = Window();
         var start = view.ToScreen(from);
-        var args = new List<string> { "mousemove", "--sync", Px(start.X), Px(start.Y), "mousedown", "1" };
+        var args = new List<string> { "mousemove", Px(start.X), Px(start.Y), "mousedown", "1" };
         var pause = (seconds / moves).ToString("0.###", CultureInfo.InvariantCulture);
         for (var i = 1; i <= moves; i++)
         {

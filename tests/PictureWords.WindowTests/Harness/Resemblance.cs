@@ -32,11 +32,16 @@ public static class Painter
         var top = Math.Max(area.Top, view.Y);
         var right = Math.Min(area.Right, view.X + view.Width);
         var bottom = Math.Min(area.Bottom, view.Y + view.Height);
-        var skipped = expected.Commands
-            .Where(c => c.Kind == DrawKind.Text || ignore.Contains(c.ObjectName) || (c.Kind == DrawKind.Picture && c.Rotation != 0))
-            .Select(c => Grow(view.ToScreen(c.Rect), (int)MathF.Ceiling((c.OutlineWidth * view.Scale) + 3)))
+        var commands = expected.Commands;
+        var skipped = commands
+            .Select((c, i) => (Command: c, Index: i))
+            .Where(x => (x.Command.Kind == DrawKind.Text && !HiddenBeneath(commands, x.Index)) || ignore.Contains(x.Command.ObjectName) || (x.Command.Kind == DrawKind.Picture && x.Command.Rotation != 0))
+            .Select(x => Grow(view.ToScreen(x.Command.Rect), (int)MathF.Ceiling((x.Command.OutlineWidth * view.Scale) + 3)))
             .ToList();
-        var layers = expected.Commands.Where(c => c.Kind != DrawKind.Text && !ignore.Contains(c.ObjectName)).ToList();
+        var layers = expected.Commands
+            .Where(c => c.Kind != DrawKind.Text && !ignore.Contains(c.ObjectName))
+            .Select(c => (Command: c, Area: c.CoverWindow ? (view.X, view.Y, view.X + view.Width, view.Y + view.Height) : Grow(view.ToScreen(c.Rect), 1)))
+            .ToList();
 
         var diffs = new List<double>();
         Vector3 sumActual = Vector3.Zero, sumExpected = Vector3.Zero;
@@ -50,18 +55,24 @@ public static class Painter
                     continue;
                 }
 
+                var here = layers
+                    .Where(l => cx < l.Area.Item3 && cx + CellPixels > l.Area.Item1 && cy < l.Area.Item4 && cy + CellPixels > l.Area.Item2)
+                    .Select(l => l.Command)
+                    .ToList();
                 Vector3 actual = Vector3.Zero, painted = Vector3.Zero;
-                for (var y = cy; y < cy + CellPixels; y++)
+
+                // Every second pixel each way: the cell's average barely changes, the cost quarters.
+                for (var y = cy; y < cy + CellPixels; y += 2)
                 {
-                    for (var x = cx; x < cx + CellPixels; x++)
+                    for (var x = cx; x < cx + CellPixels; x += 2)
                     {
                         var (r, g, b) = shot.Screen.Pixel(x, y);
                         actual += new Vector3(r, g, b) / 255f;
-                        painted += Paint(layers, view, x + 0.5f, y + 0.5f);
+                        painted += Paint(here, view, x + 0.5f, y + 0.5f);
                     }
                 }
 
-                const int n = CellPixels * CellPixels;
+                const int n = CellPixels * CellPixels / 4;
                 sumActual += actual;
                 sumExpected += painted;
                 pixels += n;
@@ -73,6 +84,30 @@ public static class Painter
         Assert.True(diffs.Count > 0, $"No cell of {area} could be compared");
         var average = Vector3.Abs((sumActual - sumExpected) / pixels) * 255;
         return new Resemblance(diffs.Average(), diffs.Max(), diffs.Count, (average.X + average.Y + average.Z) / 3);
+    }
+
+    /// <summary>The painted expectation of a screen area, for a person to set beside the screenshot.</summary>
+    public static Bitmap Paint(Screenshot shot, ExpectedScreen expected, (int Left, int Top, int Right, int Bottom) area, params string[] ignore)
+    {
+        var view = shot.Window;
+        var layers = expected.Commands.Where(c => c.Kind != DrawKind.Text && !ignore.Contains(c.ObjectName)).ToList();
+        var width = area.Right - area.Left;
+        var height = area.Bottom - area.Top;
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = Paint(layers, view, area.Left + x + 0.5f, area.Top + y + 0.5f) * 255;
+                var i = ((y * width) + x) * 4;
+                rgba[i] = (byte)Math.Clamp(c.X, 0, 255);
+                rgba[i + 1] = (byte)Math.Clamp(c.Y, 0, 255);
+                rgba[i + 2] = (byte)Math.Clamp(c.Z, 0, 255);
+                rgba[i + 3] = 255;
+            }
+        }
+
+        return new Bitmap(width, height, rgba);
     }
 
     /// <summary>The colour the draw list gives one screen point, 0 to 1.</summary>
@@ -163,6 +198,7 @@ public static class Painter
 
         var inside = c.Shape switch
         {
+            ImageShape.Circle when c.FillMethod == FillMethod.Radial => Vector2.Distance(canvas, c.Rect.Center) <= MathF.Min(c.Rect.Size.X, c.Rect.Size.Y) / 2 && InsideSweep(canvas - c.Rect.Center, c.FillAmount),
             ImageShape.Circle => Vector2.Distance(canvas, c.Rect.Center) <= MathF.Min(c.Rect.Size.X, c.Rect.Size.Y) / 2,
             ImageShape.RoundedRectangle => InsideRounded(canvas, c.Rect.Min, c.Rect.Max, Math.Min(c.CornerRadius, Math.Min(c.Rect.Size.X, c.Rect.Size.Y) / 2)),
             _ => true,
@@ -170,11 +206,36 @@ public static class Painter
         return inside ? (Vector3.One, 1) : null;
     }
 
+    /// <summary>A radial fill sweeps clockwise from twelve o'clock; <paramref name="amount"/> 1 is the whole circle.</summary>
+    private static bool InsideSweep(Vector2 fromCentre, float amount)
+    {
+        var degrees = MathF.Atan2(fromCentre.Y, fromCentre.X) * 180 / MathF.PI;
+        var sweep = (degrees + 90 + 360) % 360;
+        return sweep <= 360 * amount;
+    }
+
     private static bool InsideRounded(Vector2 p, Vector2 min, Vector2 max, float radius)
     {
         var cx = Math.Clamp(p.X, min.X + radius, max.X - radius);
         var cy = Math.Clamp(p.Y, min.Y + radius, max.Y - radius);
         return Vector2.Distance(p, new Vector2(cx, cy)) <= radius;
+    }
+
+    /// <summary>Text that a later opaque shape covers whole (a panel's card over the home screen) is not seen.</summary>
+    private static bool HiddenBeneath(IReadOnlyList<DrawCommand> commands, int index)
+    {
+        var text = commands[index].Rect;
+        for (var j = index + 1; j < commands.Count; j++)
+        {
+            var c = commands[j];
+            if (c.Kind == DrawKind.Shape && c.Shape is ImageShape.Rectangle or ImageShape.RoundedRectangle && c.Color.A >= 0.999f && !c.CoverWindow
+                && c.Rect.Min.X <= text.Min.X && c.Rect.Min.Y <= text.Min.Y && c.Rect.Max.X >= text.Max.X && c.Rect.Max.Y >= text.Max.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static (int Left, int Top, int Right, int Bottom) Grow((int Left, int Top, int Right, int Bottom) r, int by)

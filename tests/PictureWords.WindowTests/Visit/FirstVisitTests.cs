@@ -136,4 +136,69 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         output.WriteLine($"word clip latency: {latencies.Min() * 1000:F0} to {latencies.Max() * 1000:F0} ms, mean {latencies.Average() * 1000:F0} ms");
         Assert.All(latencies, l => Assert.InRange(l, 0, SlideChangeLimit));
     }
+
+    [WindowFact]
+    public void A_click_on_the_picture_plays_its_sound_soon()
+    {
+        game.Open("buttonAnimals");
+        WaitOut("animals1p");
+        var release = game.Click("image");
+        var heard = Listen.Clip(game.Run, "animals1a", release);
+        output.WriteLine("after the release on the picture: " + heard);
+        Assert.InRange(heard.Latency, 0, PictureTapLimit);
+    }
+
+    [WindowFact]
+    public void Sound_off_silences_the_next_slide_and_sound_on_brings_it_back()
+    {
+        game.Open("buttonAnimals");
+        WaitOut("animals1p");
+        game.Key("s", Key.S);
+        var muted = game.Expected();
+        Assert.True(muted.Draws("VolumeON") && !muted.Draws("VolumeOFF"), "the headless host shows the sound-on control once sound is off");
+        var next = game.Key("Right", Key.Right);
+        var shot = game.WaitForPicture("sound-off-slide-2");
+        output.WriteLine("sound-on control: " + Look.Resembles(shot, game.Expected(), game.Expected().Find("VolumeON", DrawKind.Picture), "the sound-on control"));
+        var loudest = Listen.Loudest(game.Run, next, next + 1.5);
+        output.WriteLine($"loudest 10 ms in the 1.5 s after the slide change with sound off: {loudest:F5} (threshold {Clip.Threshold})");
+        Assert.True(loudest < Clip.Threshold, $"the word of slide 2 was heard with sound off ({loudest:F4})");
+
+        game.Key("s", Key.S);
+        var back = game.Key("Left", Key.Left);
+        shot = game.WaitForPicture("sound-on-again-slide-1");
+        var unmuted = game.Expected();
+        Look.Resembles(shot, unmuted, unmuted.Find("VolumeOFF", DrawKind.Picture), "the sound-off control");
+        var heard = Listen.Clip(game.Run, "animals1p", back);
+        output.WriteLine("with sound on again: " + heard);
+        Assert.InRange(heard.Latency, 0, SlideChangeLimit);
+    }
+
+    [WindowFact]
+    public void Escape_goes_home_and_counts_each_return()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            game.Open("buttonAnimals");
+            var before = game.User.Preferences()?["homeButtonTabCount"]?.GetValue<int>() ?? 0;
+            game.Home();
+            var shot = game.Run.Shoot($"home-after-escape-{i + 1}");
+            var home = game.Expected();
+            Look.Reads(shot, home.Find("title", DrawKind.Text), "Picture Words", TitleWords);
+            var count = 0;
+            var giveUp = Moment.Now + 2;
+            while (Moment.Now < giveUp && (count = game.User.Preferences()?["homeButtonTabCount"]?.GetValue<int>() ?? 0) != before + 1)
+            {
+                Thread.Sleep(20);
+            }
+
+            output.WriteLine($"homeButtonTabCount {before} -> {count}");
+            Assert.Equal(before + 1, count);
+        }
+    }
+
+    /// <summary>Waits until a clip that just started has ended, so the next one is heard alone.</summary>
+    private static void WaitOut(string clipName)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(Clip.Load(ProgramBuild.ResourceRoot, clipName).Duration + 0.2));
+    }
 }
