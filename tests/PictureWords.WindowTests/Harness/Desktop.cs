@@ -153,9 +153,3 @@ public sealed class Desktop : IDisposable
         }
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class DesktopCollection : ICollectionFixture<Desktop>
-{
-    public const string Name = "desktop";
-}

@@ -1,7 +1,7 @@
 using System.Numerics;
+using PictureWords.Panels;
 using PictureWords.Platform.Drawing;
 using PictureWords.Platform.Headless;
-using PictureWords.Panels;
 using PictureWords.Platform.Input;
 
 namespace PictureWords.WindowTests.Harness;

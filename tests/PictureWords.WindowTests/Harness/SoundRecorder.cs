@@ -23,7 +23,8 @@ public sealed class SoundRecorder : IDisposable
             ["-d", Desktop.SinkName + ".monitor", "--latency-msec=20", "--format=s16le", "--rate=48000", "--channels=1", "--raw"],
             desktop.Environment,
             rawStdout: true);
-        reader = new Thread(Read) { IsBackground = true, Name = "parec reader" };
+        var stream = parec.RawStdout;
+        reader = new Thread(() => Read(stream)) { IsBackground = true, Name = "parec reader" };
         reader.Start();
         var waitUntil = Moment.Now + 10;
         while (SampleCount < Rate / 10)
@@ -93,9 +94,8 @@ public sealed class SoundRecorder : IDisposable
         reader.Join(TimeSpan.FromSeconds(5));
     }
 
-    private void Read()
+    private void Read(Stream stream)
     {
-        var stream = parec.RawStdout;
         var buffer = new byte[1920];
         var carry = -1;
         try
@@ -135,11 +135,9 @@ public sealed class SoundRecorder : IDisposable
                 }
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {
-        }
-        catch (ObjectDisposedException)
-        {
+            // parec was ended: the recording is complete.
         }
     }
 

@@ -104,7 +104,9 @@ public sealed class RestartTests
         AssertSameValues(beforeKill, user.Preferences()!, "after the restarted program's orderly exit", startsSince: 1, flushed: true);
         var leftovers = Directory.GetFiles(Path.GetDirectoryName(user.PreferencesFile)!).Select(Path.GetFileName).ToList();
         output.WriteLine("config folder: " + string.Join(", ", leftovers));
-        Assert.DoesNotContain(user.Log.Split('\n'), l => l.Contains("preferences", StringComparison.OrdinalIgnoreCase));
+        // A file cut short by the kill would be moved aside with an error line; nothing else errs either.
+        output.WriteLine("log of both runs:\n" + user.Log);
+        Assert.DoesNotContain(user.Log.Split('\n'), l => l.Contains(" error ", StringComparison.Ordinal));
         Assert.True(exit == 0, $"the restarted program's orderly exit (SIGTERM) ended with code {exit}");
     }
 

@@ -83,37 +83,29 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         output.WriteLine("word clip after the card's release: " + Listen.Clip(game.Run, "animals1p", release));
     }
 
-    public static TheoryData<string, string, int> Moves => new()
-    {
-        { "next button", "nextButton", 2 },
-        { "Left key", "Left", 1 },
-        { "Left key", "Left", 14 },
-        { "Right key", "Right", 1 },
-        { "previous button", "prevButton", 14 },
-        { "next button", "nextButton", 1 },
-        { "swipe to the left", "swipe-left", 2 },
-        { "swipe to the right", "swipe-right", 1 },
-        { "swipe to the right", "swipe-right", 14 },
-    };
+    // Every way of moving, in a row from slide 1 of 14, through both wraps.
+    private static readonly (string How, string Control, int Slide)[] Moves =
+    [
+        ("next button", "nextButton", 2),
+        ("Left key", "Left", 1),
+        ("Left key", "Left", 14),
+        ("Right key", "Right", 1),
+        ("previous button", "prevButton", 14),
+        ("next button", "nextButton", 1),
+        ("swipe to the left", "swipe-left", 2),
+        ("swipe to the right", "swipe-right", 1),
+        ("swipe to the right", "swipe-right", 14),
+    ];
 
-    /// <summary>Every way of moving, in a row from slide 1, through both wraps.</summary>
     [WindowFact]
     public void Next_previous_and_swipes_move_wrap_and_speak_the_new_word_at_once()
     {
         game.Open("buttonAnimals");
         var latencies = new List<double>();
-        var step = 0;
-        foreach (var row in Moves)
+        var shown = 1;
+        foreach (var (how, control, slide) in Moves)
         {
-            var (how, control, slideNumber) = ((string)row[0], (string)row[1], (int)row[2]);
-            step++;
-            var previous = Clip.Load(ProgramBuild.ResourceRoot, "animals" + (step == 1 ? 1 : (int)Moves.ElementAt(step - 2)[2]) + "p");
-            var settle = Moment.Now + previous.Duration;
-            while (Moment.Now < settle)
-            {
-                Thread.Sleep(20);
-            }
-
+            WaitOut($"animals{shown}p");
             var action = control switch
             {
                 "Left" => game.Key("Left", Key.Left),
@@ -122,15 +114,16 @@ public sealed class FirstVisitTests : IClassFixture<Session>
                 "swipe-right" => game.Swipe(+1),
                 _ => game.Click(control),
             };
-            var shot = game.WaitForPicture($"move-{step}-{control}-to-{slideNumber}");
+            var shot = game.WaitForPicture($"move-{latencies.Count + 1}-{control}-to-{slide}");
             var expected = game.Expected();
-            Assert.Equal("animals" + slideNumber, expected.PictureOf("image"));
+            Assert.Equal("animals" + slide, expected.PictureOf("image"));
             Look.Resembles(shot, expected, expected.Find("image", DrawKind.Picture), $"the picture after the {how}");
             Look.Resembles(shot, expected, expected.Find("backImage", DrawKind.Picture), $"the background after the {how}");
-            var word = Look.Reads(shot, expected.Find("objectNameText", DrawKind.Text), SlideTables.animals[slideNumber - 1], SlideTables.animals);
-            var heard = Listen.Clip(game.Run, $"animals{slideNumber}p", action);
-            output.WriteLine($"{how} -> slide {slideNumber}: reads {word}; {heard}");
+            var word = Look.Reads(shot, expected.Find("objectNameText", DrawKind.Text), SlideTables.animals[slide - 1], SlideTables.animals);
+            var heard = Listen.Clip(game.Run, $"animals{slide}p", action);
+            output.WriteLine($"{how} -> slide {slide}: reads {word}; {heard}");
             latencies.Add(heard.Latency);
+            shown = slide;
         }
 
         output.WriteLine($"word clip latency: {latencies.Min() * 1000:F0} to {latencies.Max() * 1000:F0} ms, mean {latencies.Average() * 1000:F0} ms");
