@@ -4,8 +4,10 @@ namespace PictureWords.Tools.Audio;
 static class Credits
 {
     const string Ours = "Picture Words contributors";
-    const string VoiceAuthors = "Carnegie Mellon University (CMU ARCTIC SLT voice, Alan W Black, Kevin Lenzo); HTS working group, Nagoya Institute of Technology";
-    const string VoiceLicence = "EST-2003 voice data, EST-2000 voice scripts, BSD-3-clause HTS parts (festvox-us-slt-hts copyright file)";
+    // As the festvox-us-slt-hts copyright file gives them: the voice is CMU's (EST-2003), its HTS
+    // definition Nagoya Institute of Technology's with CMU.
+    const string VoiceAuthors = "Carnegie Mellon University (CMU ARCTIC SLT voice; Alan W Black, Kevin Lenzo); Nagoya Institute of Technology (HTS)";
+    const string VoiceLicence = "EST-2003";
     const string StampAuthors = "Tux Paint contributors";
     const string StampLicence = "GPL-2.0-or-later";
     public const string GplPath = "licenses/GPL-2.0.txt";
@@ -25,7 +27,8 @@ static class Credits
                 Add($"audio/{s.SoundClip}.ogg", "ours", Ours, "MIT");
         }
         Add("audio/backgroundMusic.ogg", "ours", Ours, "MIT");
-        Add(GplPath, $"{stamps}, licence of the stamp recordings (from /usr/share/common-licenses/GPL-2)", "Free Software Foundation", "verbatim copying permitted");
+        // Credited with the licence it is the text of, which is how the credits page finds it.
+        Add(GplPath, $"GNU GPL version 2 text from /usr/share/common-licenses/GPL-2, the licence of the {Stamps.Package} recordings", "Free Software Foundation", StampLicence);
         Directory.CreateDirectory(Path.GetDirectoryName(paths.CreditsFile)!);
         File.WriteAllText(paths.CreditsFile, string.Join("\n", lines.OrderBy(l => l.Path, StringComparer.Ordinal).Select(l => l.Line)) + "\n");
     }

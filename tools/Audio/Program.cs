@@ -8,7 +8,8 @@ using PictureWords.Tools.Audio.Synth;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-// --only words|sounds|music remakes one kind (credits untouched); --spectrograms DIR draws a few for looking at.
+// --only words|sounds|music remakes one kind (credits untouched); --spectrograms DIR draws every file's;
+// --compare-voices renders sample words in a few voice settings, for choosing them.
 var onlyAt = Array.IndexOf(args, "--only");
 var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
 var specAt = Array.IndexOf(args, "--spectrograms");
@@ -16,6 +17,12 @@ var specDir = specAt >= 0 && specAt + 1 < args.Length ? args[specAt + 1] : null;
 bool Want(string kind) => only is null || only == kind;
 
 var paths = RepoPaths.Find();
+if (args.Contains("--compare-voices"))
+{
+    Directory.CreateDirectory(paths.Work);
+    Console.Write(Voice.CompareVariants(paths));
+    return 0;
+}
 var slides = Sheet.Read(paths.Slides);
 var versions = new[] { "festival", "festvox-us-slt-hts", Stamps.Package }.ToDictionary(p => p, Proc.PackageVersion);
 Directory.CreateDirectory(paths.AudioOut);

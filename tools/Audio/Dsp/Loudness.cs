@@ -97,7 +97,7 @@ static class Loudness
     }
 
     const int Factor = 4;
-    const int TapsPerPhase = 16;
+    const int TapsPerPhase = 32;
     static readonly double[][] Phases = BuildPhases();
 
     static double[][] BuildPhases()

@@ -16,11 +16,12 @@ static partial class Effects
         double len = c.Seconds;
         var gust = Gusts(r);
         var y = K.Buffer(len);
-        Parts.Scatter(y, r, 0, len, t => 60 + 700 * gust(t) * gust(t),
-            _ => Parts.Grain(r, r.Range(0.0008, 0.004), Parts.LogRange(r, 2000, 7000), r.Range(0.8, 2.0)),
-            t => r.Range(0.05, 0.4) * gust(t));
+        Parts.Scatter(y, r, 0, len, t => 30 + 260 * gust(t) * gust(t),
+            _ => Parts.Grain(r, r.Range(0.0005, 0.0025), Parts.LogRange(r, 1500, 6000), r.Range(1.0, 2.5)),
+            t => (0.05 + 0.6 * Math.Pow(r.Uniform(), 2)) * gust(t));
+        y = F.Low(y, 9000);
         var wind = F.Band(K.Pink(len, r), t => 350 + 500 * gust(t), 0.7);
-        K.Apply(wind, t => 0.35 * gust(t));
+        K.Apply(wind, t => 0.25 * gust(t));
         var sum = F.Sum(y, wind);
         return K.Apply(sum, t => K.Smooth(t / 0.4) * K.Smooth((len - t) / 0.5));
     }

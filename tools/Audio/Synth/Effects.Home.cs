@@ -9,57 +9,65 @@ static partial class Effects
         double len = c.Seconds;
         var y = K.Buffer(len);
         double peakAt = len * 0.55;
-        Func<double, double> rate = t => t > len - 0.35 ? 0 : 1.0 + 13.0 * Math.Exp(-Math.Pow((t - peakAt) / (len * 0.22), 2));
+        Func<double, double> rate = t => t > len - 0.35 ? 0 : 1.5 + 20.0 * Math.Exp(-Math.Pow((t - peakAt) / (len * 0.25), 2));
         Parts.Scatter(y, r, 0.05, len, rate, _ =>
         {
             // The crack of the hull, and the kernel's little body bouncing.
-            var crack = Parts.Grain(r, r.Range(0.0012, 0.003), r.Range(1500, 3800), 1.1);
+            var crack = Parts.Grain(r, r.Range(0.0008, 0.002), r.Range(1800, 4200), 1.4);
             double bf = r.Range(260, 620);
             var knock = K.Apply(K.Sine(0.05, t => bf * (1 + 0.3 * Math.Exp(-t / 0.004))), K.Hit(0.0004, 0.007));
-            var pop = F.Sum(crack, K.Scale(knock, 0.45));
+            var pop = F.Sum(crack, K.Scale(knock, 0.3));
             return K.Scale(pop, r.Range(0.35, 1.0));
         });
         // The oil's sizzle under it all, fading in and out.
-        var sizzle = F.Band(K.White(len, r), 4500, 0.7);
-        K.Apply(sizzle, t => 0.025 * K.Smooth(t / 0.6) * K.Smooth((len - t) / 0.8) * (0.8 + 0.2 * Math.Sin(t * 7.1)));
+        var sizzle = F.Low(F.Band(K.White(len, r), 4500, 1.0), 9000);
+        K.Apply(sizzle, t => 0.004 * K.Smooth(t / 0.6) * K.Smooth((len - t) / 0.8) * (0.8 + 0.2 * Math.Sin(t * 7.1)));
         return F.Sum(y, sizzle);
     }
 
-    /// <summary>A bite and two chews; the slide's word picks the food's character.</summary>
+    /// <summary>
+    /// A bite and two chews. A crunch is many separate little fractures, a few big and most small, over a
+    /// tenth of a second, not a burst of hiss; the slide's word picks the food's character.
+    /// </summary>
     static float[] Crunch(Ctx c)
     {
         var r = c.R;
-        var (bright, grains, wet, dry) = c.Word switch
+        var (bright, cracks, juicy, body) = c.Word switch
         {
-            "Carrot" => (5200.0, 110, 0.0, 1.0),
-            "Apple" => (3600.0, 80, 0.5, 0.9),
-            _ => (2600.0, 150, 0.0, 0.75),
+            "Carrot" => (3200.0, 45, 0.0, 1.0),
+            "Apple" => (2600.0, 35, 0.6, 0.8),
+            _ => (2000.0, 60, 0.0, 0.6),
         };
         double len = c.Seconds;
         var y = K.Buffer(len);
         void Bite(double at, double size)
         {
-            int n = (int)(grains * size);
-            double spread = 0.05 + 0.09 * size;
+            int n = (int)(cracks * size);
+            double spread = 0.06 + 0.07 * size;
             for (int i = 0; i < n; i++)
             {
-                // Most of the breaking happens at the start of the bite; the rest trails off.
-                double t = at + spread * Math.Pow(r.Uniform(), 1.8);
-                var g = Parts.Grain(r, r.Range(0.0006, 0.0028), Parts.LogRange(r, bright * 0.35, bright * 1.5), r.Range(0.9, 2.5));
-                K.Mix(y, g, t, dry * size * r.Range(0.15, 1.0));
+                double t = at + spread * Math.Pow(r.Uniform(), 1.6);
+                // Fracture sizes follow a steep power law: the odd loud snap among many ticks.
+                double amp = Math.Pow(r.Uniform(), 3.0);
+                var g = Parts.Grain(r, r.Range(0.0003, 0.0012), Parts.LogRange(r, bright * 0.4, bright * 2.2), r.Range(1.2, 3.0));
+                K.Mix(y, g, t, size * (0.1 + 0.9 * amp));
             }
-            K.Mix(y, Parts.Thud(r, 140, 0.02, 700), at, 0.35 * size);
-            if (wet > 0)
+            // The food's body breaking: a short mid-range crush under the cracks.
+            var crush = F.Low(F.Band(K.White(0.3, r), bright * 0.5, 1.2), 6000);
+            K.Apply(crush, K.Hit(0.004, 0.025 + 0.02 * size));
+            K.Mix(y, crush, at, 0.25 * body * size);
+            K.Mix(y, Parts.Thud(r, 150, 0.02, 600), at, 0.3 * size);
+            if (juicy > 0)
             {
-                // Juice: a softer, lower spray under the cracks.
-                var juice = F.Band(K.White(0.16, r), 1400, 0.9);
-                K.Apply(juice, K.Hit(0.01, 0.05));
-                K.Mix(y, juice, at + 0.01, wet * size * 0.5);
+                // Juice: a soft, lower spray and a couple of wet clicks.
+                var juice = F.Low(F.Band(K.White(0.4, r), 1300, 1.0), 4000);
+                K.Apply(juice, K.Hit(0.01, 0.04));
+                K.Mix(y, juice, at + 0.01, juicy * size * 0.3);
             }
         }
         Bite(0.03, 1.0);
-        Bite(len * 0.46, 0.55);
-        Bite(len * 0.72, 0.4);
+        Bite(len * 0.46, 0.6);
+        Bite(len * 0.72, 0.45);
         return y;
     }
 
@@ -72,7 +80,7 @@ static partial class Effects
         double shut = len * 0.62;
         // Seal letting go: a soft low pop and a short crackle of rubber.
         K.Mix(y, Parts.Thud(r, 95, 0.035, 450), 0.03, 0.6);
-        var seal = F.Band(K.White(0.06, r), 1300, 1.2);
+        var seal = F.Band(K.White(0.12, r), 1300, 1.2);
         K.Apply(seal, K.Hit(0.004, 0.015));
         K.Mix(y, seal, 0.03, 0.35);
         // The compressor's hum and the fan while the door stands open.
@@ -170,7 +178,7 @@ static partial class Effects
         for (int i = 0; i < chews; i++)
         {
             double at = 0.04 + i * (len - 0.3) / chews;
-            var mouth = F.Low(K.White(0.2, r), 650);
+            var mouth = F.Low(K.White(0.35, r), 650);
             K.Apply(mouth, K.Hit(0.02, 0.045));
             K.Mix(y, mouth, at, 0.9);
             for (int k = 0; k < 6; k++)
@@ -178,8 +186,8 @@ static partial class Effects
                 var click = Parts.Grain(r, r.Range(0.001, 0.003), r.Range(1400, 2800), 3);
                 K.Mix(y, click, at + r.Range(0.0, 0.12), 0.25);
             }
-            for (int k = 0; k < 14; k++)
-                K.Mix(y, Parts.Grain(r, 0.0008, r.Range(2500, 6000), 1.5), at + r.Range(0.0, 0.08), 0.06);
+            for (int k = 0; k < 10; k++)
+                K.Mix(y, Parts.Grain(r, 0.0006, r.Range(2000, 4500), 2.0), at + r.Range(0.0, 0.08), 0.05 * Math.Pow(r.Uniform(), 2));
         }
         return y;
     }
@@ -237,10 +245,10 @@ static partial class Effects
             double at = 0.02 + i * gap;
             double foot = i % 2 == 0 ? 1.0 : 0.85;
             K.Mix(y, Parts.Thud(r, r.Range(80, 100), 0.03, 600), at, foot);
-            K.Mix(y, Parts.Grain(r, 0.006, 1800, 1.2), at, 0.3 * foot);
-            var scuff = F.Band(K.White(0.12, r), 1200, 0.9);
+            K.Mix(y, F.Low(Parts.Grain(r, 0.004, 1500, 1.5), 4000), at, 0.25 * foot);
+            var scuff = F.Low(F.Band(K.White(0.25, r), 900, 1.1), 3500);
             K.Apply(scuff, K.Hit(0.006, 0.03));
-            K.Mix(y, scuff, at + 0.085, 0.3 * foot);
+            K.Mix(y, scuff, at + 0.085, 0.25 * foot);
         }
         return new Reverb(0.3, 0.5).Mono(y, 0.1, 0.0);
     }

@@ -20,7 +20,7 @@ static partial class Effects
             notes.Add(new Note(14, Music.Midi(n), 2, 0.35, Inst.Marimba));
         notes.Add(new Note(14, Music.Midi("G6"), 1, 0.35, Inst.Glock));
         for (int b = 0; b < 14; b++)
-            notes.Add(new Note(b + 0.5, 0, 0.1, 0.25, Inst.Shaker));
+            notes.Add(new Note(b + 0.5, 0, 0.1, 0.12, Inst.Shaker));
         return Finish(Music.RenderMono(notes, bpm, c.Seconds, c.R), c.Seconds);
     }
 
@@ -62,8 +62,8 @@ static partial class Effects
                 notes.Add(new Note(at, Music.Midi(beat % 2 == 0 ? t[0] : t[1]), 0.45, 0.6, Inst.Bass));
                 notes.Add(new Note(at + 0.5, Music.Midi(t[2]), 0.3, 0.28, Inst.Marimba));
                 notes.Add(new Note(at + 0.5, Music.Midi(t[3]), 0.3, 0.24, Inst.Marimba));
-                notes.Add(new Note(at, 0, 0.1, 0.18, Inst.Shaker));
-                notes.Add(new Note(at + 0.5, 0, 0.1, 0.28, Inst.Shaker));
+                notes.Add(new Note(at, 0, 0.1, 0.08, Inst.Shaker));
+                notes.Add(new Note(at + 0.5, 0, 0.1, 0.13, Inst.Shaker));
             }
         }
         return Finish(Music.RenderMono(notes, bpm, c.Seconds, c.R), c.Seconds);

@@ -16,9 +16,9 @@ static partial class Effects
             double rate = 2.4 + 2.2 * K.Smooth(t / (len * 0.7));
             double accent = n % 4 == 0 ? 1.0 : n % 2 == 0 ? 0.75 : 0.6;
             double decay = 0.11 / Math.Sqrt(rate / 2.4);
-            var steam = F.Sum(F.Band(K.White(0.4, r), 1100, 0.7), K.Scale(F.High(K.White(0.4, r), 3000), 0.3));
+            var steam = F.Low(F.Sum(F.Band(K.White(0.9, r), 1000, 0.7), K.Scale(F.High(K.White(0.9, r), 3000), 0.25)), 8000);
             K.Apply(steam, K.Hit(0.006, decay));
-            var puff = F.Low(K.White(0.4, r), 260);
+            var puff = F.Low(K.White(0.9, r), 260);
             K.Apply(puff, K.Hit(0.004, decay * 0.8));
             K.Mix(y, steam, t, accent * 0.8);
             K.Mix(y, puff, t, accent * 1.1);
@@ -70,7 +70,7 @@ static partial class Effects
         double chop = 11.5;
         for (double t = 0.02; t < len; t += 1.0 / chop)
         {
-            var slap = F.Band(K.White(0.08, r), 420, 0.9);
+            var slap = F.Band(K.White(0.2, r), 420, 0.9);
             K.Apply(slap, K.Hit(0.003, 0.022));
             K.Mix(y, slap, t, 1.0);
             K.Mix(y, Parts.Thud(r, 62, 0.025, 300), t, 0.5);
@@ -128,7 +128,7 @@ static partial class Effects
             return (440 + (587 - 440) * high) * doppler(t);
         };
         var src = F.Sum(K.Pulse(len, pitch, 0.35), K.Scale(K.Saw(len, pitch), 0.4));
-        var horn = F.Sum(F.Band(src, 1300, 0.8), K.Scale(F.Low(src, 2500), 0.5));
+        var horn = F.Low4(F.Sum(F.Band(src, 1300, 0.8), K.Scale(F.Low(src, 2500), 0.5)), _ => 4000);
         Func<double, double> near = t => 1.0 / Math.Sqrt(1 + Math.Pow((t - pass) / (len * 0.3), 2));
         return K.Apply(horn, t => near(t) * K.Smooth(t / 0.1) * K.Smooth((len - t) / 0.5));
     }
@@ -148,7 +148,7 @@ static partial class Effects
     {
         var r = c.R;
         double len = c.Seconds;
-        Func<double, double> firing = t => 2 * (9.0 + 0.6 * Math.Sin(t * 1.7));
+        Func<double, double> firing = t => 10.0 + 0.6 * Math.Sin(t * 1.7);
         var engine = Parts.Exhaust(r, len, firing, _ => 1.0, [(85, 3.0, 1.0), (290, 2.0, 0.5), (800, 1.5, 0.2)], split: 0.5, jitter: 0.04);
         engine = F.Low(engine, 1800);
         // Under water the exhaust burbles: its loudness wobbles with the waves.
@@ -168,7 +168,7 @@ static partial class Effects
         K.Mix(y, Parts.Horn(0.3, [294, 370], 1600), 0.02, 0.9);
         K.Mix(y, Parts.Horn(0.45, [294, 370], 1600), 0.45, 0.9);
         double door = len * 0.45;
-        var hiss = F.Low(F.High(K.White(0.9, r), 2500), 9000);
+        var hiss = F.Low(F.High(K.White(2.0, r), 2500), 8000);
         K.Apply(hiss, t => K.Smooth(t / 0.01) * Math.Exp(-t / 0.25));
         K.Mix(y, hiss, door, 0.45);
         K.Mix(y, Parts.Thud(r, 130, 0.04, 900), door + 0.5, 0.55);

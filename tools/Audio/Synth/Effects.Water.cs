@@ -5,9 +5,9 @@ static partial class Effects
     /// <summary>One foot landing in water: the slap, the spray rising and falling, drops pattering back.</summary>
     static float[] SplashAt(Rng r, float[] y, double at, double size)
     {
-        K.Mix(y, Parts.Thud(r, 110, 0.03, 1200), at, 0.5 * size);
-        var body = F.Band(K.White(0.5, r), t => 2200 * Math.Exp(-t / 0.18) + 500, 0.9);
-        K.Apply(body, K.Hit(0.004, 0.07 + 0.05 * size));
+        K.Mix(y, Parts.Thud(r, 110, 0.03, 1200), at, 0.6 * size);
+        var body = F.Low(F.Band(K.White(1.0, r), t => 1800 * Math.Exp(-t / 0.15) + 450, 1.0), 6000);
+        K.Apply(body, K.Hit(0.004, 0.06 + 0.04 * size));
         K.Mix(y, body, at, 1.0 * size);
         int drops = (int)(25 * size);
         for (int i = 0; i < drops; i++)
@@ -35,10 +35,10 @@ static partial class Effects
         var r = c.R;
         double len = c.Seconds;
         var y = K.Buffer(len);
-        var slap = F.High(K.White(0.05, r), 900);
+        var slap = F.Low(F.High(K.White(0.08, r), 700), 7000);
         K.Apply(slap, K.Hit(0.0008, 0.01));
-        K.Mix(y, slap, 0.02, 0.6);
-        var body = F.Band(K.White(0.9, r), t => 2600 * Math.Exp(-t / 0.22) + 380, 0.8);
+        K.Mix(y, slap, 0.02, 0.5);
+        var body = F.Low(F.Band(K.White(1.2, r), t => 2200 * Math.Exp(-t / 0.2) + 350, 1.0), 5000);
         K.Apply(body, K.Hit(0.005, 0.17));
         K.Mix(y, body, 0.02, 1.2);
         var gloop = K.Sine(0.4, t => 230 * Math.Exp(-t / 0.18) + 65);
@@ -60,14 +60,14 @@ static partial class Effects
         Parts.Scatter(y, r, 0, len, _ => 140, _ =>
         {
             // The canopy is a soft drum: each drop knocks a dull little note from it, with a tick on top.
-            double f = r.Range(380, 900);
+            double f = r.Range(700, 1700);
             var knock = K.Apply(K.Sine(0.03, _ => f), K.Hit(0.0003, r.Range(0.003, 0.007)));
             var tick = Parts.Grain(r, 0.0006, 3500, 1.2);
             return F.Sum(knock, K.Scale(tick, 0.4));
         }, _ => r.Range(0.05, 0.35));
         Parts.Scatter(y, r, 0.2, len - 0.3, _ => 3, _ => Parts.Bubble(Parts.LogRange(r, 700, 1400), 0.3), _ => 0.4);
-        var hiss = F.Low(F.High(K.Pink(len, r), 1000), 8000);
-        K.Mix(y, hiss, 0, 0.12);
+        var hiss = F.Low(F.High(K.Pink(len, r), 1200), 7000);
+        K.Mix(y, hiss, 0, 0.2);
         return K.Apply(y, t => K.Smooth(t / 0.3) * K.Smooth((len - t) / 0.5));
     }
 
@@ -100,10 +100,10 @@ static partial class Effects
         var y = K.Buffer(len);
         Func<double, double> fill = t => Math.Clamp(t / pour, 0, 1);
         // The air left in the glass rings higher as it shrinks: that rising note is the sound of filling.
-        var column = F.Band(K.Pink(len, r), t => 380 + 850 * Math.Pow(fill(t), 1.4), 7);
-        K.Apply(column, t => 1.6 * K.Smooth(t / 0.08) * K.Smooth((pour - t) / 0.05));
-        var stream = F.Band(K.White(len, r), 1500, 0.8);
-        K.Apply(stream, t => 0.25 * K.Smooth(t / 0.05) * K.Smooth((pour - t) / 0.05));
+        var column = F.Band(K.Pink(len, r), t => 380 + 850 * Math.Pow(fill(t), 1.4), 9);
+        K.Apply(column, t => 3.0 * K.Smooth(t / 0.08) * K.Smooth((pour - t) / 0.05) * (0.8 + 0.2 * Math.Sin(K.Tau * 7 * t)));
+        var stream = F.Low(F.Band(K.White(len, r), 1200, 1.0), 4000);
+        K.Apply(stream, t => 0.08 * K.Smooth(t / 0.05) * K.Smooth((pour - t) / 0.05));
         Parts.Scatter(y, r, 0.02, pour, _ => 55, t => Parts.Bubble(r.Range(0.8, 1.25) * (330 + 700 * fill(t)), 0.5), _ => r.Range(0.1, 0.35));
         for (int i = 0; i < 3; i++)
             K.Mix(y, Parts.Bubble(r.Range(900, 1300), 0.5), pour + 0.03 + i * 0.06, 0.2);

@@ -57,7 +57,7 @@ static class Lullaby
             double[] at = [0.5, 1.0, 1.5, 2.0, 2.5];
             int[] which = [1, 2, 3, 2, 1];
             for (int k = 0; k < at.Length; k++)
-                notes.Add(new Note(bar + at[k], Music.Midi(v[which[k]]), 0.5, k == 2 ? 0.3 : 0.24, Inst.Marimba, -0.35));
+                notes.Add(new Note(bar + at[k], Music.Midi(v[which[k]]), 0.5, k == 2 ? 0.36 : 0.3, Inst.Marimba, -0.35));
             foreach (var p in v.Skip(1))
                 notes.Add(new Note(bar, Music.Midi(p), BeatsPerBar, 0.5, Inst.Pad, 0.4));
         }
