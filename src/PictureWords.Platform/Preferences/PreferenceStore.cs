@@ -21,6 +21,9 @@ public sealed class PreferenceStore
     private readonly DebugLog log;
     private readonly Func<DateTime> now;
 
+    // Keys already reported as holding a text where a number was asked for; one line each is enough.
+    private readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
+
     // Set when memory holds something the file does not.
     private bool changed;
 
@@ -48,7 +51,17 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return ints.TryGetValue(key, out var value) ? value : defaultValue;
+        if (ints.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (texts.ContainsKey(key))
+        {
+            ReportTextForNumber(key);
+        }
+
+        return defaultValue;
     }
 
     public void SetInt(string key, int value)
@@ -68,6 +81,8 @@ public sealed class PreferenceStore
     public string GetString(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Not reported here: any text may be unusable to its reader, who has to check it and say so
+        // anyway, and the empty text is what such a check sees.
         return texts.TryGetValue(key, out var value) ? value : string.Empty;
     }
 
@@ -132,6 +147,15 @@ public sealed class PreferenceStore
             log.Error("Preferences not saved to " + FilePath + ": " + exception.Message);
             TryDelete(tempPath);
             return false;
+        }
+    }
+
+    private void ReportTextForNumber(string key)
+    {
+        // Only a hand-edited file or an older build mixes the kinds up; the reader gets its default.
+        if (wrongKindReported.Add(key))
+        {
+            log.Error("Preference \"" + key + "\" holds a text where a number is expected; using the default.");
         }
     }
 
