@@ -31,6 +31,11 @@ public sealed class PreferenceStore
     // so it is never written over.
     private bool unreadableFileInPlace;
 
+    // A disk that refuses one save usually refuses the next hundred; the first failure is logged and
+    // the rest are only counted until a save works again.
+    private bool saveFailureLogged;
+    private int failedSaves;
+
     public PreferenceStore(string filePath, DebugLog log)
         : this(filePath, log, () => DateTime.Now)
     {
@@ -120,7 +125,7 @@ public sealed class PreferenceStore
 
         if (unreadableFileInPlace && !TryMoveUnreadableAside(out var reason))
         {
-            log.Error("Preferences not saved: the unreadable file " + FilePath + " is still in the way and will not be written over (" + reason + ").");
+            SaveFailed("Preferences not saved: the unreadable file " + FilePath + " is still in the way and will not be written over (" + reason + ").");
             return false;
         }
 
@@ -140,13 +145,30 @@ public sealed class PreferenceStore
             File.Move(tempPath, FilePath, overwrite: true);
             tempPath = null;
             changed = false;
+            if (failedSaves > 0)
+            {
+                log.Info("Preferences saved again after " + failedSaves.ToString(CultureInfo.InvariantCulture) + " failed attempts.");
+            }
+
+            failedSaves = 0;
+            saveFailureLogged = false;
             return true;
         }
         catch (Exception exception) when (FileFailure.IsExpected(exception))
         {
-            log.Error("Preferences not saved to " + FilePath + ": " + exception.Message);
+            SaveFailed("Preferences not saved to " + FilePath + ": " + exception.Message);
             TryDelete(tempPath);
             return false;
+        }
+    }
+
+    private void SaveFailed(string line)
+    {
+        failedSaves++;
+        if (!saveFailureLogged)
+        {
+            saveFailureLogged = true;
+            log.Error(line);
         }
     }
 
@@ -218,6 +240,9 @@ public sealed class PreferenceStore
         else
         {
             unreadableFileInPlace = true;
+
+            // This line already says that nothing will be saved over the file.
+            saveFailureLogged = true;
             log.Error("Preferences file " + FilePath + " could not be read as preferences (" + problem + ") and could not be moved aside (" + moveFailure + "); started from defaults and left the file as it is.");
         }
     }
