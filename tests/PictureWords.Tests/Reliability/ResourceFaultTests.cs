@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using PictureWords.Platform.Drawing;
-using PictureWords.Platform.Headless;
-using PictureWords.Platform.Input;
-using PictureWords.Platform.Timing;
-using PictureWords.Tests.Game;
 using PictureWords.Tests.Platform.Services;
 
 namespace PictureWords.Tests.Reliability;
@@ -16,10 +9,10 @@ namespace PictureWords.Tests.Reliability;
 /// </summary>
 public sealed class ResourceFaultTests : IDisposable
 {
-    private static readonly Lazy<Session> Baseline = new(() =>
+    private static readonly Lazy<RecordedSession> Baseline = new(() =>
     {
         using var copy = CopyOfResources();
-        return Play(copy.Root);
+        return RecordedSession.Play(copy.Root);
     });
 
     private readonly TempFolder copy = CopyOfResources();
@@ -36,7 +29,7 @@ public sealed class ResourceFaultTests : IDisposable
 
     /// <summary>What a case removes or spoils, which entries of the record belong to that element,
     /// and what must be true of the element in the damaged run.</summary>
-    private sealed record Case(string File, Damage Damage, Func<Entry, bool> Element, Action<List<Entry>, List<Entry>> Check);
+    private sealed record Case(string File, Damage Damage, Func<SessionEntry, bool> Element, Action<List<SessionEntry>, List<SessionEntry>> Check);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -74,17 +67,11 @@ public sealed class ResourceFaultTests : IDisposable
         Assert.True(File.Exists(path), $"the build output has no {fault.File}");
         Spoil(path, fault.Damage);
 
-        var damaged = Play(copy.Root);
+        var damaged = RecordedSession.Play(copy.Root);
 
         var baseline = Baseline.Value;
         Assert.True(baseline.Entries.Any(fault.Element), $"the session never uses {fault.File}, so this case shows nothing");
-        Assert.Equal(baseline.Frames, damaged.Frames);
-        var expected = baseline.Entries.Where(e => !fault.Element(e)).Select(e => e.ToString()).ToList();
-        var actual = damaged.Entries.Where(e => !fault.Element(e)).Select(e => e.ToString()).ToList();
-        var firstDifference = Enumerable.Range(0, Math.Min(expected.Count, actual.Count)).FirstOrDefault(i => expected[i] != actual[i], -1);
-        Assert.True(
-            expected.Count == actual.Count && firstDifference < 0,
-            $"everything else should be as with all resources; first difference at entry {firstDifference}: expected '{(firstDifference >= 0 ? expected[firstDifference] : "")}', got '{(firstDifference >= 0 ? actual[firstDifference] : "")}' ({expected.Count} vs {actual.Count} entries)");
+        RecordedSession.AssertSameApartFrom(baseline, damaged, fault.Element);
         fault.Check(baseline.Entries, damaged.Entries);
 
         // A missing file is simply not there; a spoiled one is worth one line, however often it is asked for.
@@ -115,7 +102,7 @@ public sealed class ResourceFaultTests : IDisposable
     private static Case AnimationCase(string file, Damage damage, string objectName)
         => new(file, damage, e => e.Object == objectName && e.Kind == "Picture", (baseline, damaged) =>
         {
-            List<string> Poses(List<Entry> entries) => entries.Where(e => e.Object == objectName && e.Kind == "Picture").Select(e => e.Pose).Distinct().ToList();
+            List<string> Poses(List<SessionEntry> entries) => entries.Where(e => e.Object == objectName && e.Kind == "Picture").Select(e => e.Pose).Distinct().ToList();
             Assert.True(Poses(baseline).Count > 10, $"{objectName} never moved in the session");
 
             // Still, apart from the pressed look of a tapped picture.
@@ -158,78 +145,5 @@ public sealed class ResourceFaultTests : IDisposable
         }
 
         return copy;
-    }
-
-    /// <summary>One session: the hint on the home screen, a category with taps, moves both ways, a
-    /// swipe, autoplay, back home by key, and the music switched off and on.</summary>
-    private static Session Play(string resourceRoot)
-    {
-        var entries = new List<Entry>();
-        var frame = 0;
-        using var host = new HeadlessHost(PictureWordsGame.Definition(), new HeadlessOptions
-        {
-            ResourceRoot = resourceRoot,
-            LocalClock = new ManualLocalClock(GameHost.DefaultUtc, TimeZoneInfo.Utc),
-        });
-        var heard = 0;
-        void Record()
-        {
-            frame++;
-            var word = host.Find("objectNameText")?.GetComponent<PictureWords.Platform.Ui.Label>()?.Text ?? "";
-            foreach (var c in host.Drawn.Commands)
-            {
-                entries.Add(Entry.Of(frame, word, c));
-            }
-
-            var events = host.Audio.Events;
-            for (; heard < events.Count; heard++)
-            {
-                entries.Add(new Entry(frame, word, "Sound " + events[heard].Kind, "", null, null, "", events[heard].Clip));
-            }
-        }
-
-        var play = new FrameDriver(host, Record);
-        Record();
-        play.Wait(4);
-        play.Tap("buttonAnimals");
-        play.Wait(1);
-        play.Tap("image");
-        play.Wait(1.5);
-        play.Tap("nextButton");
-        play.Wait(1);
-        play.Tap("image");
-        play.Wait(1.5);
-        play.Drag(new Vector2(1400, 560), new Vector2(800, 560), 0.2);
-        play.Wait(1);
-        play.Tap("prevButton");
-        play.Wait(0.5);
-        play.Tap("prevButton");
-        play.Wait(1);
-        play.Tap("image");
-        play.Wait(1.5);
-        play.Tap("autoPlayON");
-        play.Wait(20);
-        play.Tap("autoPlayOFF");
-        play.Wait(1);
-        play.Press(Key.Escape);
-        play.Wait(2);
-        play.Tap("musicOFF");
-        play.Wait(1);
-        play.Tap("musicON");
-        play.Wait(1);
-        return new Session(frame, entries, host.Log.Lines.Select(l => l.Text).ToList());
-    }
-
-    private sealed record Session(int Frames, List<Entry> Entries, List<string> Log);
-
-    /// <summary>One drawn command or one sound event, with the frame it belongs to and the word shown then.</summary>
-    private sealed record Entry(int Frame, string Word, string Kind, string Object, string? Picture, string? Text, string Pose, string? Clip)
-    {
-        public static Entry Of(int frame, string word, DrawCommand c)
-            => new(frame, word, c.Kind.ToString(), c.ObjectName, c.PictureName, c.Text, string.Create(
-                CultureInfo.InvariantCulture,
-                $"{c.Rect.Min.X:F1},{c.Rect.Min.Y:F1},{c.Rect.Size.X:F1},{c.Rect.Size.Y:F1} r{c.Rotation:F1} a{c.Color.A:F2}"), null);
-
-        public override string ToString() => $"{Frame} [{Word}] {Kind} {Object} {Picture} {Text} {Pose} {Clip}";
     }
 }
