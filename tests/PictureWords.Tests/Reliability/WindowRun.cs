@@ -9,7 +9,7 @@ namespace PictureWords.Tests.Reliability;
 /// </summary>
 internal sealed class WindowRun : IDisposable
 {
-    private static readonly string[] Tools = ["Xvfb", "import", "convert"];
+    private static readonly string[] Tools = ["Xvfb", "import", "convert", "xdotool", "pulseaudio"];
     private readonly Process xvfb;
     private readonly List<Process> others = [];
 
@@ -28,7 +28,14 @@ internal sealed class WindowRun : IDisposable
 
     public Process? Program { get; private set; }
 
-    public string StandardError { get; private set; } = "";
+    private Task<string>? standardError;
+    private Task<string>? standardOutput;
+
+    /// <summary>What the program wrote to stdout (raylib's own messages go there); complete once it has exited.</summary>
+    public string StandardOutput => standardOutput is { } t && t.Wait(TimeSpan.FromSeconds(5)) ? t.Result : "";
+
+    /// <summary>What the program wrote to stderr; complete once it has exited.</summary>
+    public string StandardError => standardError is { } t && t.Wait(TimeSpan.FromSeconds(5)) ? t.Result : "";
 
     /// <summary>Why no window test can run here, or null when they can.</summary>
     public static string? WhyUnavailable
@@ -63,6 +70,70 @@ internal sealed class WindowRun : IDisposable
         }
 
         return new WindowRun(xvfb, ":" + number.Trim(), root);
+    }
+
+    /// <summary>A PulseAudio server with a null sink, on a socket in the temp folder; its address for PULSE_SERVER.</summary>
+    public string StartPulse()
+    {
+        var socket = Path.Combine(Root, "pulse", "native");
+        Directory.CreateDirectory(Path.GetDirectoryName(socket)!);
+        var pulse = Process.Start(new ProcessStartInfo("pulseaudio", [
+            "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--log-target=stderr",
+            "-L", "module-null-sink sink_name=reliability",
+            "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        Track(pulse);
+        _ = pulse.StandardOutput.ReadToEndAsync();
+        _ = pulse.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(socket))
+        {
+            if (pulse.HasExited || DateTime.UtcNow > deadline)
+            {
+                throw new InvalidOperationException("pulseaudio did not start");
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return "unix:" + socket;
+    }
+
+    /// <summary>A copy of the program as the build made it, to damage without touching the original.</summary>
+    public string CopyOfProgram()
+    {
+        var source = AppContext.BaseDirectory;
+        var target = Path.Combine(Root, "program");
+        foreach (var file in new[] { "PictureWords.dll", "PictureWords.deps.json", "PictureWords.runtimeconfig.json", "PictureWords.Platform.dll", "Raylib-cs.dll" })
+        {
+            Directory.CreateDirectory(target);
+            File.Copy(Path.Combine(source, file), Path.Combine(target, file));
+        }
+
+        foreach (var folder in new[] { "runtimes", "resources" })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(source, folder), "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(target, Path.GetRelativePath(source, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
+
+        return target;
+    }
+
+    /// <summary>Presses and releases the left button at a window position, slowly enough for raylib to see it.</summary>
+    public void Click(int x, int y)
+    {
+        OnDisplay("xdotool", "mousemove", "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        OnDisplay("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        OnDisplay("xdotool", "mouseup", "1");
     }
 
     /// <summary>A socket file that nothing listens on any more: connecting to it is refused.</summary>
@@ -102,9 +173,8 @@ internal sealed class WindowRun : IDisposable
         }
 
         Program = Process.Start(start)!;
-        _ = Program.StandardOutput.ReadToEndAsync();
-        var error = Program.StandardError.ReadToEndAsync();
-        _ = error.ContinueWith(t => StandardError = t.Result, TaskScheduler.Default);
+        standardOutput = Program.StandardOutput.ReadToEndAsync();
+        standardError = Program.StandardError.ReadToEndAsync();
     }
 
     /// <summary>How many different colours the screen shows now: a few for an empty screen, thousands for a drawn one.</summary>
@@ -166,14 +236,24 @@ internal sealed class WindowRun : IDisposable
         }
     }
 
-    public static string Run(string program, params string[] arguments)
+    public static string Run(string program, params string[] arguments) => Run(null, program, arguments);
+
+    private string OnDisplay(string program, params string[] arguments) => Run(Display, program, arguments);
+
+    private static string Run(string? display, string program, string[] arguments)
     {
-        using var process = Process.Start(new ProcessStartInfo(program, arguments)
+        var start = new ProcessStartInfo(program, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-        })!;
+        };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
