@@ -17,7 +17,7 @@ namespace PictureWords.Tests.Reliability;
 internal sealed record RecordedSession(int Frames, List<SessionEntry> Entries, List<string> Log)
 {
     /// <summary>The hint on the home screen, a category with taps, moves both ways, a swipe,
-    /// autoplay, back home by key, and the music switched off and on.</summary>
+    /// autoplay, back home by key, and the music switched off and on in the settings panel.</summary>
     public static RecordedSession Play(string? resourceRoot = null, bool audioAvailable = true)
     {
         var entries = new List<SessionEntry>();
@@ -71,9 +71,14 @@ internal sealed record RecordedSession(int Frames, List<SessionEntry> Entries, L
         play.Wait(1);
         play.Press(Key.Escape);
         play.Wait(2);
+        play.Hold(host.Center("settingsButton"), 1.5);
+        play.Wait(0.5);
+        Assert.True(host.Shows("settingsPanel"), "the settings panel did not open");
         play.Tap("musicOFF");
         play.Wait(1);
         play.Tap("musicON");
+        play.Wait(1);
+        play.Tap("closeButton");
         play.Wait(1);
         return new RecordedSession(frame, entries, host.Log.Lines.Select(l => l.Text).ToList());
     }
