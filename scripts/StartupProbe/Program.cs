@@ -41,6 +41,13 @@ if (display == IntPtr.Zero)
 // A window that vanishes between listing and asking about it must not end the probe.
 X.IgnoreXErrors();
 
+// A window of that name left over from elsewhere would be found at once and measure nothing.
+if (X.FindViewable(display, title) is not null)
+{
+    Console.Error.WriteLine($"StartupProbe: a window named \"{title}\" is already open on this display");
+    return 2;
+}
+
 var windowTimes = new List<double>();
 var frameTimes = new List<double>();
 for (var run = 1; run <= runs; run++)
@@ -101,18 +108,71 @@ static (double? Window, double? Frame) MeasureOnce(IntPtr display, string[] comm
     return (windowAt, frameAt);
 }
 
+// `dotnet run` starts the program as its own child, so the whole tree gets the signal, the program
+// first; whatever is left after a few seconds is killed.
 static void Stop(Process process)
 {
-    if (!process.HasExited)
+    var tree = Descendants(process.Id);
+    tree.Reverse();
+    tree.Add(process.Id);
+    foreach (var pid in tree)
     {
-        X.kill(process.Id, 15);
-        if (!process.WaitForExit(5000))
-        {
-            process.Kill(entireProcessTree: true);
-        }
+        X.kill(pid, 15);
+    }
+
+    if (!process.WaitForExit(5000))
+    {
+        process.Kill(entireProcessTree: true);
     }
 
     process.WaitForExit();
+    foreach (var pid in tree)
+    {
+        for (var i = 0; i < 50 && Directory.Exists("/proc/" + pid); i++)
+        {
+            Thread.Sleep(100);
+        }
+    }
+}
+
+static List<int> Descendants(int root)
+{
+    var parents = new Dictionary<int, int>();
+    foreach (var dir in Directory.EnumerateDirectories("/proc"))
+    {
+        if (!int.TryParse(Path.GetFileName(dir), out var pid))
+        {
+            continue;
+        }
+
+        try
+        {
+            // The command name in brackets may hold spaces; the parent's id follows the closing one.
+            var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            parents[pid] = int.Parse(fields[1], CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    var found = new List<int>();
+    var queue = new Queue<int>([root]);
+    while (queue.Count > 0)
+    {
+        var parent = queue.Dequeue();
+        foreach (var (pid, ppid) in parents)
+        {
+            if (ppid == parent)
+            {
+                found.Add(pid);
+                queue.Enqueue(pid);
+            }
+        }
+    }
+
+    return found;
 }
 
 internal static unsafe partial class X

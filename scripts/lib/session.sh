@@ -72,8 +72,11 @@ press() {  # press KEY, held briefly for the same reason
 
 stop_session() {
   local pid
+  # Runs from an EXIT trap under set -e, where a failing wait (a killed child's status) would
+  # end the trap before the X server and the sound server are stopped.
   for pid in "$@" $pulse_pid $xvfb_pid; do
-    kill "$pid" 2>/dev/null && wait "$pid" 2>/dev/null
+    kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
   done
   [ -n "$session_dir" ] && rm -rf "$session_dir"
   return 0
