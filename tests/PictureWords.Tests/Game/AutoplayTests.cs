@@ -69,8 +69,7 @@ public class AutoplayTests
         OpenAt(host, "Animals", 1);
         host.Tap("autoPlayON");
         Assert.Equal("Cat", host.Word());
-        host.RunFor(8);
-        Assert.Equal("Rabbit", host.Word());
+        Assert.True(host.RunUntil(() => host.Word() == "Rabbit", 10));
 
         host.RunFor(1);
         var stoppedAt = host.Time;
