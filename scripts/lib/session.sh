@@ -1,5 +1,5 @@
 # Shared by the scripts that start the real program on a private X server: sourced, not run.
-# Gives start_display, start_sound, find_window, tap, press and stop_session; every process it starts
+# Gives start_display, start_sound, find_window, tap, hold, press and stop_session; every process it starts
 # is ended by stop_session (the callers trap EXIT to it).
 
 session_dir=""
@@ -29,6 +29,9 @@ start_display() {  # start_display [WIDTHxHEIGHT]
 start_sound() {  # a PulseAudio null sink, so the program has a sound device that keeps real time
   command -v pulseaudio >/dev/null || { echo "no pulseaudio: the program will run silent" >&2; return 0; }
   local socket="$session_dir/pulse.socket"
+  mkdir -p "$session_dir/pulse"
+  # Its cookie and runtime files go to the session folder, not the user's home.
+  HOME="$session_dir/pulse" PULSE_RUNTIME_PATH="$session_dir/pulse" XDG_RUNTIME_DIR="$session_dir/pulse" \
   pulseaudio -n --daemonize=no --exit-idle-time=-1 --use-pid-file=no --disallow-exit \
     -L "module-null-sink sink_name=picturewords" \
     -L "module-native-protocol-unix auth-anonymous=1 socket=$socket" \
@@ -64,6 +67,13 @@ tap() {  # tap WINDOW X Y, in canvas pixels; a click within one frame is missed,
   at="$(canvas_to_window "$1" "$2" "$3")"
   # shellcheck disable=SC2086
   xdotool mousemove --window "$1" $at mousedown 1 sleep 0.1 mouseup 1
+}
+
+hold() {  # hold WINDOW X Y SECONDS: a press-and-hold, for the controls a toddler's tap must not open
+  local at
+  at="$(canvas_to_window "$1" "$2" "$3")"
+  # shellcheck disable=SC2086
+  xdotool mousemove --window "$1" $at mousedown 1 sleep "$4" mouseup 1
 }
 
 press() {  # press KEY, held briefly for the same reason
