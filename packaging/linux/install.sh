@@ -83,7 +83,9 @@ staging="$libdir.new.$$"
 rm -rf "$staging"
 mkdir -p "$staging"
 for file in PictureWords libraylib.so resources README.txt LICENSE.txt screenshots install.sh; do
-  [ -e "$here/$file" ] && cp -R "$here/$file" "$staging/"
+  if [ -e "$here/$file" ]; then
+    cp -R "$here/$file" "$staging/"
+  fi
 done
 chmod 755 "$staging/PictureWords" "$staging/install.sh"
 rm -rf "$libdir"
