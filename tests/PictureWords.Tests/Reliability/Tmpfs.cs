@@ -21,7 +21,17 @@ internal sealed class Tmpfs : IDisposable
     public static Tmpfs Mount(int kilobytes)
     {
         var root = Directory.CreateTempSubdirectory("picture-words-tmpfs-").FullName;
-        var result = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0755", "tmpfs", root);
+        string? result;
+        try
+        {
+            result = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0755", "tmpfs", root);
+        }
+        catch
+        {
+            Directory.Delete(root);
+            throw;
+        }
+
         if (result is not null)
         {
             Directory.Delete(root);
