@@ -62,7 +62,7 @@ public static class RaylibHost
 
         var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
         using var audio = new RaylibAudioDevice(log);
-        using var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
+        var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
 
@@ -154,6 +154,9 @@ public static class RaylibHost
         }
 
         engine.Stop();
+
+        // Textures and fonts live in the window's GL context; unloading them once it is closed crashes.
+        renderer.Dispose();
         RL.CloseWindow();
         return 0;
     }
