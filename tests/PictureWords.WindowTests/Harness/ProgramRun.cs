@@ -13,7 +13,13 @@ public sealed partial class ProgramRun : IDisposable
 {
     public const double PressSeconds = 0.1;
 
+    // A press is held at most this much longer than asked while waiting for frames; an idle
+    // screen draws nothing new, and there a short press is seen anyway.
+    private const double LongestFrame = 0.5;
+
     private static int runs;
+    private long drawRecordRead;
+    private int drawnFrames;
 
     private readonly Desktop desktop;
     private readonly ChildProcess program;
@@ -154,9 +160,47 @@ public sealed partial class ProgramRun : IDisposable
         AssertRunning();
         var at = ToScreen(canvas);
         Xdotool("mousemove", Px(at.X), Px(at.Y), "mousedown", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        HoldUntilSeen(seconds);
         Xdotool("mouseup", "1");
         return Moment.Now;
+    }
+
+    /// <summary>
+    /// Keeps a press down for <paramref name="seconds"/>; a short one longer while the program is
+    /// drawing slowly: raylib reads input once a frame, so a press and release inside one long frame
+    /// (a busy machine, software GL) would never be seen. Two frames drawn after the press mean the
+    /// frame that read it has run. A deliberate hold is left exactly as long as asked.
+    /// </summary>
+    private void HoldUntilSeen(double seconds)
+    {
+        var pressedAt = Moment.Now;
+        var frames = DrawnFrames();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        while (seconds <= PressSeconds && DrawnFrames() < frames + 2 && Moment.Now - pressedAt < seconds + LongestFrame)
+        {
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>How many frames the program has drawn so far, from its draw record.</summary>
+    public int DrawnFrames()
+    {
+        if (!File.Exists(DrawRecord))
+        {
+            return 0;
+        }
+
+        using var file = new FileStream(DrawRecord, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        file.Seek(drawRecordRead, SeekOrigin.Begin);
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = file.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            drawRecordRead += n;
+            drawnFrames += buffer.AsSpan(0, n).Count((byte)'\n');
+        }
+
+        return drawnFrames;
     }
 
     /// <summary>
@@ -188,7 +232,7 @@ public sealed partial class ProgramRun : IDisposable
         var before = Moment.Now;
         Xdotool("keydown", key);
         var after = Moment.Now;
-        Thread.Sleep(TimeSpan.FromSeconds(PressSeconds));
+        HoldUntilSeen(PressSeconds);
         Xdotool("keyup", key);
         return (before, after);
     }
