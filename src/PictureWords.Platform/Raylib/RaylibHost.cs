@@ -45,12 +45,20 @@ public static class RaylibHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
 
+        const string noDisplay = "Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).";
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(noDisplay);
+            log.Error("No display: the window could not be opened.");
+            return 1;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, game.Title);
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).");
+            Console.Error.WriteLine(noDisplay);
             log.Error("No display: the window could not be opened.");
             return 1;
         }
