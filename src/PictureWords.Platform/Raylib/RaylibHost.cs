@@ -91,6 +91,7 @@ public static class RaylibHost
         var lastWindow = Vector2.Zero;
         var keys = new List<Key>();
         var touches = new List<Touch>(1);
+        using var trace = FrameTrace.FromEnvironment();
 
         while (!exitRequested && !RL.WindowShouldClose())
         {
@@ -118,13 +119,18 @@ public static class RaylibHost
                 touches.Add(touch);
             }
 
+            var frameStart = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.Ticks;
-            engine.Frame(now - lastTicks, new InputSnapshot(touches.ToArray(), pointer, keys.ToArray()));
+            var input = new InputSnapshot(touches.ToArray(), pointer, keys.ToArray());
+            engine.Frame(now - lastTicks, input);
             lastTicks = now;
 
             engine.BuildDrawList(next);
             var seconds = clock.Elapsed.TotalSeconds;
-            if (!next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || seconds - lastDrawAt > RedrawAtLeastEvery)
+            var afterUpdate = Stopwatch.GetTimestamp();
+            var texturesBefore = renderer.TexturesLoaded;
+            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || seconds - lastDrawAt > RedrawAtLeastEvery;
+            if (draw)
             {
                 RL.BeginDrawing();
                 RL.ClearBackground(new Raylib_cs.Color(250, 246, 238, 255));
@@ -134,7 +140,14 @@ public static class RaylibHost
                 lastWindow = window;
                 lastDrawAt = seconds;
             }
-            else
+
+            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore))
+            {
+                trace.Dispose();
+                Environment.Exit(0);
+            }
+
+            if (!draw)
             {
                 RL.PollInputEvents();
                 var spare = FrameSeconds - (clock.Elapsed.TotalSeconds - seconds);

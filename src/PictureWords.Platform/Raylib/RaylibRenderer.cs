@@ -43,6 +43,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     public long TextureBytes => textures.Bytes;
 
+    /// <summary>Textures made since the start, for the benchmarks' frame log.</summary>
+    public int TexturesLoaded { get; private set; }
+
     public void Draw(DrawList list, CanvasTransform view)
     {
         textures.BeginFrame(++frame);
@@ -103,6 +106,7 @@ internal sealed class RaylibRenderer : IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         textures.Add(name, texture, picture.DecodedBytes);
+        TexturesLoaded++;
         return texture;
     }
 
