@@ -92,7 +92,7 @@ public sealed class Engine
             {
                 for (var i = 0; i < o.Components.Count; i++)
                 {
-                    if (!o.ActiveInHierarchy)
+                    if (!o.ActiveSelf || o.IsDestroyed)
                     {
                         return;
                     }

@@ -12,7 +12,7 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
 
     static Lch Shade(double hue, int shade, double chroma) => new(0.975 - 0.026 * shade, chroma, hue);
 
-    static Lch Brown(int shade) => new(0.92 - 0.035 * shade, 0.03 + 0.006 * shade, 72);
+    static Lch Brown(int shade) => new(0.92 - 0.035 * shade, 0.032 + 0.008 * shade, 70);
 
     public static readonly Background[] All =
     [

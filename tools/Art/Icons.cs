@@ -62,10 +62,10 @@ sealed record Icon(string Name, string Svg, Candy? Button)
 
     // The glyph files draw in currentColor, so one drawing gives both the white sign and its shadow.
     // Where a glyph needs to cut a gap through itself (a slash across a sign) it paints in "FACE",
-    // which becomes the button's face colour.
+    // which becomes the button's face gradient laid over the whole button, so the gap is invisible.
     static string Compose(Candy c, string glyphSvg)
     {
-        var glyph = XElement.Parse(glyphSvg.Replace("\"FACE\"", $"\"{c.Base}\""));
+        var glyph = XElement.Parse(glyphSvg.Replace("\"FACE\"", "\"url(#faceUser)\""));
         XElement Copy(string colour, string transform, string? opacity)
         {
             var g = new XElement(SvgNs + "g");
@@ -84,6 +84,11 @@ sealed record Icon(string Name, string Svg, Candy? Button)
             XElement.Parse($"""
                 <defs xmlns="http://www.w3.org/2000/svg">
                   <linearGradient id="face" x1="0" y1="0" x2="0" y2="1">
+                    <stop offset="0" stop-color="{c.Light}"/>
+                    <stop offset="0.55" stop-color="{c.Base}"/>
+                    <stop offset="1" stop-color="{c.Base}"/>
+                  </linearGradient>
+                  <linearGradient id="faceUser" gradientUnits="userSpaceOnUse" x1="0" y1="12" x2="0" y2="236">
                     <stop offset="0" stop-color="{c.Light}"/>
                     <stop offset="0.55" stop-color="{c.Base}"/>
                     <stop offset="1" stop-color="{c.Base}"/>

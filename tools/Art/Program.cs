@@ -41,9 +41,32 @@ Console.WriteLine($"window icons: {string.Join(", ", AppIcon.Sizes)}");
 
 Fonts.Copy(paths);
 
+Directory.CreateDirectory(paths.Animations);
+var problems = new List<string>();
+foreach (var clip in Animations.All)
+{
+    var json = Animations.ToJson(clip);
+    var isHint = clip.Name == Animations.HintClip;
+    problems.AddRange(ClipCheck.Check(ClipCheck.Parse(json), isHint));
+    File.WriteAllText(Path.Combine(paths.Animations, clip.Name + ".json"), json);
+    Console.WriteLine($"animation {clip.Name}: {clip.Duration:0.00} s");
+}
+var animator = Animations.AnimatorJson();
+problems.AddRange(ClipCheck.CheckAnimator(animator, Animations.PictureClips.Select(c => c.Name).ToList()));
+File.WriteAllText(Path.Combine(paths.Animations, Animations.Animator + ".json"), animator);
+if (problems.Count > 0)
+{
+    foreach (var p in problems) Console.Error.WriteLine($"animation check: {p}");
+    return 1;
+}
+
+Credits.Write(paths);
+
 Directory.CreateDirectory(paths.Cache);
 Review.Backgrounds(paths, Path.Combine(paths.Cache, "art-backgrounds.png"));
 Review.Ui(paths, Path.Combine(paths.Cache, "art-ui.png"));
+Review.UiFull(paths, Path.Combine(paths.Cache, "art-ui-full.png"));
+Review.Clips(paths, Path.Combine(paths.Cache, "art-animations.png"));
 Review.Banding(paths, "0blue5", Path.Combine(paths.Cache, "art-banding-0blue5.png"));
 Review.Banding(paths, "white1", Path.Combine(paths.Cache, "art-banding-white1.png"));
 Console.WriteLine($"review sheets in {paths.Cache}");

@@ -76,11 +76,11 @@ static class Review
         foreach (var size in AppIcon.Sizes)
         {
             using var icon = Load(Path.Combine(paths.Icons, $"icon-{size}.png"));
-            canvas.DrawImage(icon, ax, ay);
+            canvas.DrawImage(icon, ax, ay, new SKSamplingOptions(SKFilterMode.Nearest));
             ax += size + gap * 3;
         }
         using (var hand = Load(Path.Combine(paths.Pictures, "ui_hand.png")))
-            canvas.DrawImage(hand, ax + 20, ay);
+            canvas.DrawImage(hand, ax + 20, ay, new SKSamplingOptions(SKFilterMode.Nearest));
         canvas.Flush();
         File.WriteAllBytes(output, Png.Encode(sheet));
     }
@@ -109,5 +109,67 @@ static class Review
         }
         stretched.Pixels = pixels;
         File.WriteAllBytes(output, Png.Encode(stretched));
+    }
+
+    // Each clip as a strip of frames, the picture moved as the engine would move it: offsets in canvas
+    // pixels scaled with the picture (drawn here at a fifth of its on-screen size of about 600 px).
+    public static void Clips(RepoPaths paths, string output)
+    {
+        const int frames = 12, cell = 150, label = 110;
+        const float factor = 120f / 600f;
+        var clips = Animations.All.ToList();
+        using var sheet = new SKBitmap(label + frames * cell, clips.Count * cell);
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xFB, 0xF6, 0xEC));
+        using var typeface = Font(paths);
+        using var font = new SKFont(typeface, 18);
+        using var ink = new SKPaint { Color = Ink, IsAntialias = true };
+        using var grid = new SKPaint { Color = new SKColor(0, 0, 0, 30), Style = SKPaintStyle.Stroke };
+        var samplePath = Path.Combine(paths.Pictures, "animals3.png");
+        using var picture = File.Exists(samplePath) ? Load(samplePath) : Load(Path.Combine(paths.Pictures, "ui_star.png"));
+        using var hand = Load(Path.Combine(paths.Pictures, "ui_hand.png"));
+        for (var row = 0; row < clips.Count; row++)
+        {
+            var parsed = ClipCheck.Parse(Animations.ToJson(clips[row]));
+            var isHint = parsed.Name == Animations.HintClip;
+            canvas.DrawText(parsed.Name, 8, row * cell + cell / 2f, SKTextAlign.Left, font, ink);
+            canvas.DrawText($"{parsed.Duration:0.00} s", 8, row * cell + cell / 2f + 22, SKTextAlign.Left, font, ink);
+            for (var f = 0; f < frames; f++)
+            {
+                var t = parsed.Duration * f / (frames - 1);
+                float cx = label + f * cell + cell / 2f, cy = row * cell + cell / 2f;
+                canvas.DrawRect(label + f * cell, row * cell, cell, cell, grid);
+                canvas.Save();
+                // The hint's 640 px slide would leave the cell; it is shown at a tenth.
+                var k = isHint ? 0.1f : factor;
+                canvas.Translate(cx + (float)parsed.Value("x", t) * k + (isHint ? 32 : 0), cy + (float)parsed.Value("y", t) * k);
+                canvas.RotateDegrees((float)parsed.Value("rotation", t));
+                canvas.Scale((float)parsed.Value("scaleX", t), (float)parsed.Value("scaleY", t));
+                using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Round(255 * parsed.Value("alpha", t))) };
+                var size = isHint ? 80f : 110f;
+                canvas.DrawImage(isHint ? hand : picture, new SKRect(-size / 2, -size / 2, size / 2, size / 2), new SKSamplingOptions(SKFilterMode.Linear), paint);
+                canvas.Restore();
+            }
+        }
+        canvas.Flush();
+        File.WriteAllBytes(output, Png.Encode(sheet));
+    }
+
+    // Every UI picture at its own size, on the warm white page, to judge the drawing itself.
+    public static void UiFull(RepoPaths paths, string output)
+    {
+        const int cols = 5, cell = Icon.Size + 16;
+        var rows = (Icon.All.Length + cols - 1) / cols;
+        using var sheet = new SKBitmap(cols * cell, rows * cell);
+        using var canvas = new SKCanvas(sheet);
+        using (var bg = Load(Path.Combine(paths.Pictures, "white1.png")))
+            canvas.DrawImage(bg, new SKRect(0, 0, cols * cell, rows * cell), new SKSamplingOptions(SKFilterMode.Linear));
+        for (var i = 0; i < Icon.All.Length; i++)
+        {
+            using var icon = Load(Path.Combine(paths.Pictures, Icon.All[i].Name + ".png"));
+            canvas.DrawImage(icon, i % cols * cell + 8, i / cols * cell + 8, new SKSamplingOptions(SKFilterMode.Nearest));
+        }
+        canvas.Flush();
+        File.WriteAllBytes(output, Png.Encode(sheet));
     }
 }

@@ -5,6 +5,9 @@ public sealed class Screen
 {
     private readonly List<GameObject> roots = [];
 
+    // Set whenever a component may have become ready to start, so idle frames skip the search.
+    private bool mayHaveStarts = true;
+
     internal Screen(string name) => Name = name;
 
     public string Name { get; }
@@ -92,6 +95,13 @@ public sealed class Screen
         }
 
         visit(o);
+
+        // The visit may have switched the object off; its children then count as inactive too.
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
         for (var i = 0; i < o.Children.Count; i++)
         {
             VisitActive(o.Children[i], visit);
@@ -107,6 +117,11 @@ public sealed class Screen
     /// <summary>Starts every created component on an active object; runs before the frame's steps.</summary>
     internal void StartPending()
     {
+        if (!mayHaveStarts)
+        {
+            return;
+        }
+
         // A start may switch on more objects; they start in the same pass, before any step.
         for (var pass = 0; pass < 16; pass++)
         {
@@ -125,6 +140,7 @@ public sealed class Screen
             });
             if (started == 0)
             {
+                mayHaveStarts = false;
                 return;
             }
         }
@@ -139,6 +155,7 @@ public sealed class Screen
 
         // A first activation creates the object's components at once, as a real engine does, so a
         // panel switched on by a screen's start has registered itself before the next line runs.
+        mayHaveStarts = true;
         VisitActiveFrom(obj, AwakeAll);
     }
 
@@ -146,6 +163,7 @@ public sealed class Screen
     {
         if (IsLive)
         {
+            mayHaveStarts = true;
             component.RunAwake();
         }
     }

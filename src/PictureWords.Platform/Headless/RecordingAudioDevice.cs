@@ -8,6 +8,7 @@ public sealed class RecordingAudioDevice(Func<double> now, bool available = true
 {
     private readonly Dictionary<int, (AudioClip Clip, double Started, bool Loop)> voices = [];
     private readonly List<SoundEvent> events = [];
+    private readonly List<int> finished = [];
     private int nextVoice = 1;
 
     public bool IsAvailable { get; } = available;
@@ -46,13 +47,26 @@ public sealed class RecordingAudioDevice(Func<double> now, bool available = true
 
     public void Update()
     {
-        foreach (var (voice, v) in voices.ToArray())
+        if (voices.Count == 0)
         {
-            if (!v.Loop && now() >= v.Started + v.Clip.Length)
+            return;
+        }
+
+        var t = now();
+        foreach (var (voice, v) in voices)
+        {
+            if (!v.Loop && t >= v.Started + v.Clip.Length)
             {
-                voices.Remove(voice);
+                finished.Add(voice);
             }
         }
+
+        foreach (var voice in finished)
+        {
+            voices.Remove(voice);
+        }
+
+        finished.Clear();
     }
 
     /// <summary>Clips audible now.</summary>

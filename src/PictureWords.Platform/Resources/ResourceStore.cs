@@ -19,6 +19,11 @@ public sealed class ResourceStore(string root)
     /// <summary>Called with a line of text when a file is there but cannot be used.</summary>
     public Action<string>? ReportBadFile { get; set; }
 
+    /// <summary>Names looked up so far that gave nothing, by folder ("pictures/x").</summary>
+    public IEnumerable<string> MissingNames =>
+        Missing("pictures", pictures).Concat(Missing("audio", clips)).Concat(Missing("animations", animations))
+            .Concat(Missing("animations", animators)).Concat(Missing("fonts", fonts));
+
     public Picture? LoadPicture(string? name)
         => Lookup(pictures, name, "pictures", ".png", (n, path) =>
             PngInfo.TryRead(path, out var w, out var h) ? new Picture(n, path, w, h) : Bad<Picture>(path));
@@ -72,6 +77,10 @@ public sealed class ResourceStore(string root)
         cache[name!] = value;
         return value;
     }
+
+    private static IEnumerable<string> Missing<T>(string folder, Dictionary<string, T?> cache)
+        where T : class
+        => cache.Where(e => e.Value is null).Select(e => folder + "/" + e.Key);
 
     private T? Bad<T>(string path)
         where T : class

@@ -21,7 +21,7 @@ public sealed class SlideSceneLayout : IScreenLayout
     public const float ButtonSize = 150;
     public const float NavButtonSize = 190;
     public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
-    public const float WordSize = 120;
+    public const float WordSize = 140;
 
     public string Name => ScreenNames.SlideScene;
 

@@ -37,9 +37,9 @@ internal static class GameHost
     public static string? PictureDrawnBy(this HeadlessHost host, string objectName)
         => host.Drawn.Commands.Where(c => c.ObjectName == objectName && c.PictureName is not null).Select(c => c.PictureName).FirstOrDefault();
 
-    /// <summary>Clip names started since <paramref name="since"/> on the frame clock.</summary>
+    /// <summary>Clip names started in frames after the one at <paramref name="since"/> on the frame clock.</summary>
     public static List<string> ClipsStartedSince(this HeadlessHost host, double since)
-        => host.Audio.Started.Where(e => e.Time >= since).Select(e => e.Clip).ToList();
+        => host.Audio.Started.Where(e => e.Time > since).Select(e => e.Clip).ToList();
 
     public static double? FirstStart(this HeadlessHost host, string clip, double since = 0)
         => host.Audio.Started.Where(e => e.Clip == clip && e.Time >= since).Select(e => (double?)e.Time).FirstOrDefault();

@@ -1,0 +1,142 @@
+namespace PictureWords.Tools.Audio.Dsp;
+
+/// <summary>Cutting, fading and levelling mono clips.</summary>
+static class Edit
+{
+    /// <summary>
+    /// Cuts the silence off both ends. The sound counts as started where its 10 ms RMS first rises
+    /// above the floor (<paramref name="floorBelowPeakDb"/> under its loudest 10 ms, never below -60 dBFS);
+    /// <paramref name="preRoll"/> and <paramref name="tail"/> seconds around that are kept so that soft
+    /// consonants and decays survive.
+    /// </summary>
+    public static float[] TrimSilence(float[] x, int rate, double floorBelowPeakDb = 45, double preRoll = 0.01, double tail = 0.08)
+    {
+        var env = RmsEnvelope(x, rate, 0.01);
+        double peak = env.Length == 0 ? 0 : env.Max();
+        if (peak <= 0)
+            return [];
+        double floor = Math.Max(peak * Math.Pow(10, -floorBelowPeakDb / 20), Math.Pow(10, -60 / 20.0));
+        int first = Array.FindIndex(env, v => v > floor);
+        int last = Array.FindLastIndex(env, v => v > floor);
+        int start = Math.Max(0, first - (int)(preRoll * rate));
+        int end = Math.Min(x.Length, last + (int)(tail * rate));
+        return x[start..end];
+    }
+
+    static float[] RmsEnvelope(float[] x, int rate, double window)
+    {
+        int w = Math.Max(1, (int)(window * rate));
+        var env = new float[x.Length];
+        double sum = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            sum += (double)x[i] * x[i];
+            if (i >= w)
+                sum -= (double)x[i - w] * x[i - w];
+            // Centre the window on the sample so that onsets are not reported late.
+            int at = i - w / 2;
+            if (at >= 0)
+                env[at] = (float)Math.Sqrt(Math.Max(0, sum) / w);
+        }
+        return env;
+    }
+
+    /// <summary>Raised-cosine fades, so neither end clicks.</summary>
+    public static float[] Fade(float[] x, int rate, double fadeIn, double fadeOut)
+    {
+        var y = (float[])x.Clone();
+        int nIn = Math.Min(y.Length, (int)(fadeIn * rate));
+        for (int i = 0; i < nIn; i++)
+            y[i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / nIn));
+        int nOut = Math.Min(y.Length, (int)(fadeOut * rate));
+        for (int i = 0; i < nOut; i++)
+            y[y.Length - 1 - i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / nOut));
+        return y;
+    }
+
+    /// <summary>Keeps the first <paramref name="seconds"/> and fades the cut out over <paramref name="fadeOut"/>.</summary>
+    public static float[] Cut(float[] x, int rate, double seconds, double fadeOut)
+    {
+        int n = Math.Min(x.Length, (int)Math.Round(seconds * rate));
+        return Fade(x[..n], rate, 0, fadeOut);
+    }
+
+    public static float[] PadFront(float[] x, int rate, double seconds)
+    {
+        int n = (int)Math.Round(seconds * rate);
+        var y = new float[n + x.Length];
+        Array.Copy(x, 0, y, n, x.Length);
+        return y;
+    }
+
+    public static void Scale(float[][] channels, double gain)
+    {
+        foreach (var c in channels)
+            for (int i = 0; i < c.Length; i++)
+                c[i] = (float)(c[i] * gain);
+    }
+
+    /// <summary>
+    /// Brings the sound to <paramref name="targetLufs"/> with its true peak under <paramref name="ceilingDbtp"/>.
+    /// Where the plain gain would push peaks over the ceiling a look-ahead limiter holds them, and the gain
+    /// is found again, since limiting takes a little loudness away.
+    /// </summary>
+    public static Sound Level(Sound input, double targetLufs, double ceilingDbtp)
+    {
+        double ceiling = Math.Pow(10, ceilingDbtp / 20);
+        double measured = Loudness.Integrated(input);
+        if (double.IsNegativeInfinity(measured))
+            throw new InvalidOperationException("cannot level a silent sound");
+        double gain = Math.Pow(10, (targetLufs - measured) / 20);
+        Sound current = input;
+        for (int round = 0; round < 12; round++)
+        {
+            var scaled = input.Channels.Select(c => c.Select(v => (float)(v * gain)).ToArray()).ToArray();
+            current = Limit(new Sound(input.Rate, scaled), ceiling);
+            double now = Loudness.Integrated(current);
+            if (Math.Abs(now - targetLufs) < 0.02)
+                break;
+            gain *= Math.Pow(10, (targetLufs - now) / 20);
+        }
+        return current;
+    }
+
+    static Sound Limit(Sound s, double ceiling)
+    {
+        int n = s.Length;
+        var need = new float[n];
+        Array.Fill(need, 1f);
+        bool any = false;
+        foreach (var ch in s.Channels)
+        {
+            var env = Loudness.TruePeakEnvelope(ch);
+            for (int i = 0; i < n; i++)
+            {
+                if (env[i] > ceiling)
+                {
+                    need[i] = Math.Min(need[i], (float)(ceiling / env[i]));
+                    any = true;
+                }
+            }
+        }
+        if (!any)
+            return s;
+        // Gain may only fall ahead of a peak and recover after it, both smoothly: a backward pass ramps it
+        // down over the attack time, a forward pass lets it back up over the release time.
+        double attack = 1.0 - Math.Exp(-1.0 / (0.002 * s.Rate));
+        double release = 1.0 - Math.Exp(-1.0 / (0.060 * s.Rate));
+        var g = (float[])need.Clone();
+        for (int i = n - 2; i >= 0; i--)
+            g[i] = (float)Math.Min(g[i], g[i + 1] + (1 - g[i + 1]) * attack);
+        for (int i = 1; i < n; i++)
+            g[i] = (float)Math.Min(g[i], g[i - 1] + (1 - g[i - 1]) * release);
+        var outCh = s.Channels.Select(c =>
+        {
+            var y = new float[n];
+            for (int i = 0; i < n; i++)
+                y[i] = c[i] * g[i];
+            return y;
+        }).ToArray();
+        return new Sound(s.Rate, outCh);
+    }
+}
