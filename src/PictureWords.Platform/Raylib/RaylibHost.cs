@@ -23,8 +23,9 @@ public static class RaylibHost
 {
     private const double FrameSeconds = 1.0 / 60;
 
-    // Even an unchanged screen is drawn now and then, in case the window system lost its contents.
-    private const double RedrawAtLeastEvery = 2.0;
+    // Even an unchanged screen is drawn now and then, in case the window system lost its contents;
+    // not often, since under software OpenGL one frame costs about a tenth of a second of CPU.
+    private const double RedrawAtLeastEvery = 10.0;
 
     public static int Run(GameDefinition game, RaylibHostOptions? options = null)
     {
@@ -44,6 +45,7 @@ public static class RaylibHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
 
+        NativeMemory.ReturnLargeBlocks();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, game.Title);
@@ -55,13 +57,16 @@ public static class RaylibHost
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        // The loop keeps its own pace (see the end of a frame): raylib's frame limiter busy-waits
+        // the last part of every wait, which alone costs a few percent of a core on an idle screen.
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
         SetIcon(resourceRoot);
 
         var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
         using var audio = new RaylibAudioDevice(log);
         using var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
+        resources.PrefetchPicture = renderer.Prefetch;
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
 
@@ -89,6 +94,8 @@ public static class RaylibHost
         var lastTicks = 0L;
         var lastDrawAt = double.NegativeInfinity;
         var lastWindow = Vector2.Zero;
+        var lastFocused = false;
+        var frameDue = 0.0;
         var keys = new List<Key>();
         var touches = new List<Touch>(1);
         using var trace = FrameTrace.FromEnvironment();
@@ -129,12 +136,14 @@ public static class RaylibHost
             var seconds = clock.Elapsed.TotalSeconds;
             var afterUpdate = Stopwatch.GetTimestamp();
             var texturesBefore = renderer.TexturesLoaded;
-            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || seconds - lastDrawAt > RedrawAtLeastEvery;
+            // Coming back into focus is when a window that was covered is most likely to need its picture again.
+            var focused = RL.IsWindowFocused();
+            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || seconds - lastDrawAt > RedrawAtLeastEvery;
+            lastFocused = focused;
             if (draw)
             {
                 RL.BeginDrawing();
-                RL.ClearBackground(new Raylib_cs.Color(250, 246, 238, 255));
-                renderer.Draw(next, view);
+                renderer.Draw(next, view, new Raylib_cs.Color(250, 246, 238, 255));
                 RL.EndDrawing();
                 drawn.CopyFrom(next);
                 lastWindow = window;
@@ -150,11 +159,24 @@ public static class RaylibHost
             if (!draw)
             {
                 RL.PollInputEvents();
-                var spare = FrameSeconds - (clock.Elapsed.TotalSeconds - seconds);
-                if (spare > 0)
-                {
-                    RL.WaitTime(spare);
-                }
+            }
+
+            // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of
+            // hurrying the frames after it. Spare time first makes a texture of a picture decoded ahead.
+            frameDue += FrameSeconds;
+            if (frameDue - clock.Elapsed.TotalSeconds > FrameSeconds / 2)
+            {
+                renderer.UploadOnePrefetched();
+            }
+
+            var spare = frameDue - clock.Elapsed.TotalSeconds;
+            if (spare > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
+            else if (spare < -FrameSeconds)
+            {
+                frameDue = clock.Elapsed.TotalSeconds;
             }
         }
 

@@ -12,5 +12,11 @@ public sealed class RaylibHostOptions
     /// <summary>The folder of the preferences file and the log; by default the user's config folder.</summary>
     public string? ConfigFolder { get; init; }
 
-    public long TextureBudgetBytes { get; init; } = 256L * 1024 * 1024;
+    /// <summary>
+    /// Bytes of decoded pictures kept as textures: the home screen (about 30 MB) and a slide (about
+    /// 16 MB) fit together, so going home and back reloads nothing; past that the oldest go.
+    /// </summary>
+    public long TextureBudgetBytes { get; init; } = DefaultTextureBudgetBytes;
+
+    public const long DefaultTextureBudgetBytes = 48L * 1024 * 1024;
 }

@@ -13,6 +13,8 @@ internal sealed class RaylibRenderer : IDisposable
     private const int FontLoadSize = 128;
     private readonly ResourceStore resources;
     private readonly ByteBoundedCache<Texture2D> textures;
+    private readonly HashSet<uint> opaqueTextures = [];
+    private readonly Dictionary<string, (Picture Picture, Task<Decoded?> Task)> decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
     private readonly int[] codepoints;
     private long frame;
@@ -20,7 +22,11 @@ internal sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(ResourceStore resources, IEnumerable<string> texts, long textureBudgetBytes)
     {
         this.resources = resources;
-        textures = new ByteBoundedCache<Texture2D>(textureBudgetBytes, static t => RL.UnloadTexture(t));
+        textures = new ByteBoundedCache<Texture2D>(textureBudgetBytes, t =>
+        {
+            opaqueTextures.Remove(t.Id);
+            RL.UnloadTexture(t);
+        });
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++)
         {
@@ -46,11 +52,33 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Textures made since the start, for the benchmarks' frame log.</summary>
     public int TexturesLoaded { get; private set; }
 
-    public void Draw(DrawList list, CanvasTransform view)
+    public void Draw(DrawList list, CanvasTransform view, Raylib_cs.Color clearColor)
     {
         textures.BeginFrame(++frame);
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        var first = 0;
+
+        // Under software OpenGL every pixel costs: a background that covers the window with an
+        // opaque picture replaces the clear, and is drawn without blending, which saves reading
+        // back the whole window (about a quarter of a slide's frame).
+        if (commands.Count > 0 && commands[0] is { Kind: DrawKind.Picture, CoverWindow: true, Rotation: 0, FillMethod: not FillMethod.Horizontal } cover
+            && cover.Color.A >= 1 && cover.PictureName is { } coverName && Texture(coverName) is { } coverTexture && opaqueTextures.Contains(coverTexture.Id))
         {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawPicture(cover, view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            first = 1;
+        }
+        else
+        {
+            RL.ClearBackground(clearColor);
+        }
+
+        for (var i = first; i < commands.Count; i++)
+        {
+            var command = commands[i];
             switch (command.Kind)
             {
                 case DrawKind.Picture:
@@ -69,8 +97,45 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Loads a picture's texture ahead of its first frame.</summary>
     public void Preload(string pictureName) => Texture(pictureName);
 
+    /// <summary>Starts decoding a picture, with its mipmaps, on a worker thread; the texture is made later.</summary>
+    public void Prefetch(Picture picture)
+    {
+        if (decoding.ContainsKey(picture.Name) || textures.TryGet(picture.Name, out _))
+        {
+            return;
+        }
+
+        var path = picture.Path;
+        decoding[picture.Name] = (picture, Task.Run(() => Decode(path)));
+    }
+
+    /// <summary>Turns one picture decoded ahead into a texture; between frames, when there is time.</summary>
+    public bool UploadOnePrefetched()
+    {
+        foreach (var (name, (picture, task)) in decoding)
+        {
+            if (task.IsCompleted)
+            {
+                decoding.Remove(name);
+                Upload(picture, task.Result);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Dispose()
     {
+        foreach (var (_, task) in decoding.Values)
+        {
+            if (task.Result is { } d)
+            {
+                RL.UnloadImage(d.Image);
+            }
+        }
+
+        decoding.Clear();
         textures.Clear();
         foreach (var font in fonts.Values)
         {
@@ -90,24 +155,98 @@ internal sealed class RaylibRenderer : IDisposable
             return texture;
         }
 
+        // A picture asked for ahead may still be decoding: waiting for it is quicker than starting over.
+        if (decoding.Remove(name, out var started))
+        {
+            return Upload(started.Picture, started.Task.Result);
+        }
+
         var picture = resources.LoadPicture(name);
         if (picture is null)
         {
             return null;
         }
 
-        texture = RL.LoadTexture(picture.Path);
+        var image = RL.LoadImage(picture.Path);
+        var opaque = IsOpaque(image);
+        texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         if (!RL.IsTextureValid(texture))
         {
             return null;
         }
 
+        // On the GPU, mipmaps are quicker to make here than on the CPU.
         RL.GenTextureMipmaps(ref texture);
+        return Keep(picture, texture, opaque);
+    }
+
+    private static Decoded? Decode(string path)
+    {
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            return null;
+        }
+
+        var opaque = IsOpaque(image);
+        RL.ImageMipmaps(ref image);
+        return new Decoded(image, opaque);
+    }
+
+    private Texture2D? Upload(Picture picture, Decoded? decoded)
+    {
+        if (decoded is not { } d)
+        {
+            return null;
+        }
+
+        var texture = RL.LoadTextureFromImage(d.Image);
+        RL.UnloadImage(d.Image);
+        return RL.IsTextureValid(texture) ? Keep(picture, texture, d.Opaque) : null;
+    }
+
+    private Texture2D Keep(Picture picture, Texture2D texture, bool opaque)
+    {
+        if (opaque)
+        {
+            opaqueTextures.Add(texture.Id);
+        }
+
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        textures.Add(name, texture, picture.DecodedBytes);
+        textures.Add(picture.Name, texture, picture.DecodedBytes);
         TexturesLoaded++;
         return texture;
+    }
+
+    private static unsafe bool IsOpaque(Raylib_cs.Image image)
+    {
+        if (image.Data is null)
+        {
+            return false;
+        }
+
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedGrayscale:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var span = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+                foreach (var pixel in span)
+                {
+                    // Little-endian RGBA: alpha is the top byte.
+                    if (pixel < 0xFF000000u)
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     private Font? FontFor(string? name)
@@ -255,6 +394,8 @@ internal sealed class RaylibRenderer : IDisposable
             y += lineHeight;
         }
     }
+
+    private readonly record struct Decoded(Raylib_cs.Image Image, bool Opaque);
 
     private static Raylib_cs.Color ToRaylib(Ui.Color c)
         => new(
