@@ -11,9 +11,9 @@ namespace PictureWords.Platform.Raylib;
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const double StreamLongerThan = 20;
-    // Decoded clips are float stereo (about 0.4 MB a second): this keeps the last forty or so words
+    // Decoded clips are float stereo (about 0.4 MB a second): this keeps the last twenty or so words
     // and sounds, plenty for going back and forth, without holding every clip of a long session.
-    private readonly ByteBoundedCache<Raylib_cs.Sound> sounds = new(16L * 1024 * 1024, static s => RL.UnloadSound(s));
+    private readonly ByteBoundedCache<Raylib_cs.Sound> sounds = new(8L * 1024 * 1024, static s => RL.UnloadSound(s));
     private readonly Dictionary<int, Voice> voices = [];
     private int nextVoice = 1;
     private long frame;

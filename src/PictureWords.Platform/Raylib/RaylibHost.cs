@@ -27,6 +27,9 @@ public static class RaylibHost
     // not often, since under software OpenGL one frame costs about a tenth of a second of CPU.
     private const double RedrawAtLeastEvery = 10.0;
 
+    // A screen this long unchanged has its frame's freed memory handed back (see NativeMemory.Trim).
+    private const double StillBeforeTrim = 0.25;
+
     public static int Run(GameDefinition game, RaylibHostOptions? options = null)
     {
         options ??= new RaylibHostOptions();
@@ -45,7 +48,6 @@ public static class RaylibHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
 
-        NativeMemory.ReturnLargeBlocks();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, game.Title);
@@ -96,6 +98,7 @@ public static class RaylibHost
         var lastWindow = Vector2.Zero;
         var lastFocused = false;
         var frameDue = 0.0;
+        var trimmed = true;
         var keys = new List<Key>();
         var touches = new List<Touch>(1);
         using var trace = FrameTrace.FromEnvironment();
@@ -145,6 +148,12 @@ public static class RaylibHost
                 RL.BeginDrawing();
                 renderer.Draw(next, view, new Raylib_cs.Color(250, 246, 238, 255));
                 RL.EndDrawing();
+                if (lastDrawAt < 0)
+                {
+                    // After the first frame, whose pictures are quicker to load from the heap as it is.
+                    NativeMemory.ReturnLargeBlocks();
+                }
+
                 drawn.CopyFrom(next);
                 lastWindow = window;
                 lastDrawAt = seconds;
@@ -164,9 +173,16 @@ public static class RaylibHost
             // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of
             // hurrying the frames after it. Spare time first makes a texture of a picture decoded ahead.
             frameDue += FrameSeconds;
-            if (frameDue - clock.Elapsed.TotalSeconds > FrameSeconds / 2)
+            if (draw)
             {
-                renderer.UploadOnePrefetched();
+                trimmed = false;
+            }
+
+            if (frameDue - clock.Elapsed.TotalSeconds > FrameSeconds / 2 && !renderer.UploadOnePrefetched()
+                && !trimmed && seconds - lastDrawAt > StillBeforeTrim)
+            {
+                NativeMemory.Trim();
+                trimmed = true;
             }
 
             var spare = frameDue - clock.Elapsed.TotalSeconds;

@@ -13,10 +13,12 @@ public sealed class RaylibHostOptions
     public string? ConfigFolder { get; init; }
 
     /// <summary>
-    /// Bytes of decoded pictures kept as textures: the home screen (about 30 MB) and a slide (about
-    /// 16 MB) fit together, so going home and back reloads nothing; past that the oldest go.
+    /// Bytes of textures kept. Textures are scaled to the size they are drawn at, so at 1280x720 a
+    /// slide with the two either side of it (decoded ahead) takes about 27 MB and the home screen
+    /// 10 MB; past the budget the least recently drawn go (under software OpenGL, textures are
+    /// resident memory of the process).
     /// </summary>
     public long TextureBudgetBytes { get; init; } = DefaultTextureBudgetBytes;
 
-    public const long DefaultTextureBudgetBytes = 48L * 1024 * 1024;
+    public const long DefaultTextureBudgetBytes = 24L * 1024 * 1024;
 }
