@@ -9,6 +9,10 @@ public sealed class GameSessionResult
 
     public int HomeIdleDrawnFrames { get; set; }
 
+    public double HomeHintCycleCpu { get; set; }
+
+    public int HomeHintCycleDrawnFrames { get; set; }
+
     public double SlideIdleCpu { get; set; }
 
     public int SlideIdleDrawnFrames { get; set; }
@@ -48,13 +52,20 @@ public static class GameSession
         using var game = WindowProgram.Start(gameExe, [], work, "game-session");
         game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
 
-        // Home screen, music on, the hint hand on its own timer.
-        Thread.Sleep(3000);
+        // Home screen, music on. A press on an empty spot puts the hint hand away for 16 s, so the
+        // first 10 s measured have nothing moving; then a whole cycle of the hand's hint.
+        Thread.Sleep(2000);
+        game.Click(layout.EmptyHomeSpot);
+        Thread.Sleep(1000);
         var from = Stopwatch.GetTimestamp();
         r.HomeIdleCpu = Proc.CpuPercentOver(game.Pid, Idle);
         var to = Stopwatch.GetTimestamp();
+        r.HomeHintCycleCpu = Proc.CpuPercentOver(game.Pid, TimeSpan.FromSeconds(16));
+        var cycleEnd = Stopwatch.GetTimestamp();
         Thread.Sleep(1200);
-        r.HomeIdleDrawnFrames = game.Frames().Count(f => f.Drawn && f.Start >= from && f.Start < to);
+        var homeFrames = game.Frames();
+        r.HomeIdleDrawnFrames = homeFrames.Count(f => f.Drawn && f.Start >= from && f.Start < to);
+        r.HomeHintCycleDrawnFrames = homeFrames.Count(f => f.Drawn && f.Start >= to && f.Start < cycleEnd);
 
         // Category presses: each from the home screen, then back home with Escape.
         for (var i = 0; i < categoryPresses; i++)

@@ -21,7 +21,14 @@ public static class HeadlessBench
         using (var host = new HeadlessHost(PictureWordsGame.Definition()))
         {
             StartAutoplay(host, 0);
-            host.Step(2000);
+
+            // Long enough for the runtime to have compiled the hot code at its final tier.
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 2)
+            {
+                host.Step(1000);
+            }
+
             var sw = Stopwatch.StartNew();
             host.Step(timedFrames);
             fps = timedFrames / sw.Elapsed.TotalSeconds;

@@ -116,7 +116,8 @@ public static class Report
             s.AppendLine("| state | CPU | frames drawn in the 10 s | / floor | target ≤ 5% |");
             s.AppendLine("| --- | --- | --- | --- | --- |");
             s.AppendLine(C($"| floor (redraws every frame) | {fl.IdleCpu:F1}% | {fl.Frames.Count} | 1.00x | |"));
-            s.AppendLine(C($"| home screen, music on | {g.HomeIdleCpu:F1}% | {g.HomeIdleDrawnFrames} | {g.HomeIdleCpu / fl.IdleCpu:F2}x | {Verdict(g.HomeIdleCpu <= 5)} |"));
+            s.AppendLine(C($"| home screen, music on, hint hand resting | {g.HomeIdleCpu:F1}% | {g.HomeIdleDrawnFrames} | {g.HomeIdleCpu / fl.IdleCpu:F2}x | {Verdict(g.HomeIdleCpu <= 5)} |"));
+            s.AppendLine(C($"| home screen, music on, over a 16 s cycle of the hint hand (frames drawn in 16 s) | {g.HomeHintCycleCpu:F1}% | {g.HomeHintCycleDrawnFrames} | {g.HomeHintCycleCpu / fl.IdleCpu:F2}x | {Verdict(g.HomeHintCycleCpu <= 5)} |"));
             s.AppendLine(C($"| slide, nothing moving | {g.SlideIdleCpu:F1}% | {g.SlideIdleDrawnFrames} | {g.SlideIdleCpu / fl.IdleCpu:F2}x | {Verdict(g.SlideIdleCpu <= 5)} |"));
             s.AppendLine(C($"| autoplay | {g.AutoplayCpu:F1}% | | {g.AutoplayCpu / fl.IdleCpu:F2}x | (no target; reported) |"));
             s.AppendLine();
@@ -153,7 +154,7 @@ public static class Report
         {
             s.AppendLine("## Headless");
             s.AppendLine();
-            s.AppendLine(C($"The slide screen in autoplay on the headless host, in-process (Stopwatch over {h.FramesTimed} frames after 2,000 warm-up frames): **{h.FramesPerSecond:N0} game frames per second**, {h.FramesPerSecond / 60:N0}x the floor's 60 frames a second; so a minute of game time takes {60 * 60 / h.FramesPerSecond * 1000:F0} ms of a test."));
+            s.AppendLine(C($"The slide screen in autoplay on the headless host, in-process (Stopwatch over {h.FramesTimed:N0} frames after 2 s of warm-up): **{h.FramesPerSecond:N0} game frames per second**, {h.FramesPerSecond / 60:N0}x the floor's 60 frames a second; so a minute of game time takes {60 * 60 / h.FramesPerSecond * 1000:F0} ms of a test."));
             s.AppendLine();
             var hours = h.Hours;
             if (hours.Count > 0)
