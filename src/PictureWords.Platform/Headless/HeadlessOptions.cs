@@ -19,5 +19,5 @@ public sealed class HeadlessOptions
     public bool AudioAvailable { get; init; } = true;
 
     /// <summary>Bytes of decoded pictures the simulated texture cache keeps.</summary>
-    public long TextureBudgetBytes { get; init; } = 256L * 1024 * 1024;
+    public long TextureBudgetBytes { get; init; } = Raylib.RaylibHostOptions.DefaultTextureBudgetBytes;
 }

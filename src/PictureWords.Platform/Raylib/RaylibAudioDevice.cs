@@ -11,7 +11,9 @@ namespace PictureWords.Platform.Raylib;
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const double StreamLongerThan = 20;
-    private readonly ByteBoundedCache<Raylib_cs.Sound> sounds = new(96L * 1024 * 1024, static s => RL.UnloadSound(s));
+    // Decoded clips are float stereo (about 0.4 MB a second): this keeps the last twenty or so words
+    // and sounds, plenty for going back and forth, without holding every clip of a long session.
+    private readonly ByteBoundedCache<Raylib_cs.Sound> sounds = new(8L * 1024 * 1024, static s => RL.UnloadSound(s));
     private readonly Dictionary<int, Voice> voices = [];
 
     // Clips whose file raylib could not decode: asking again would only fail again, every time.

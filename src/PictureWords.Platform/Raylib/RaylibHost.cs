@@ -24,8 +24,12 @@ public static class RaylibHost
 {
     private const double FrameSeconds = 1.0 / 60;
 
-    // Even an unchanged screen is drawn now and then, in case the window system lost its contents.
-    private const double RedrawAtLeastEvery = 2.0;
+    // Even an unchanged screen is drawn now and then, in case the window system lost its contents;
+    // not often, since under software OpenGL one frame costs about a tenth of a second of CPU.
+    private const double RedrawAtLeastEvery = 10.0;
+
+    // A screen this long unchanged has its frame's freed memory handed back (see NativeMemory.Trim).
+    private const double StillBeforeTrim = 0.25;
 
     public static int Run(GameDefinition game, RaylibHostOptions? options = null)
     {
@@ -45,24 +49,35 @@ public static class RaylibHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
 
+        const string noDisplay = "Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).";
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(noDisplay);
+            log.Error("No display: the window could not be opened.");
+            return 1;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, game.Title);
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).");
+            Console.Error.WriteLine(noDisplay);
             log.Error("No display: the window could not be opened.");
             return 1;
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        // The loop keeps its own pace (see the end of a frame): raylib's frame limiter busy-waits
+        // the last part of every wait, which alone costs a few percent of a core on an idle screen.
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
         SetIcon(resourceRoot);
 
         var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
         using var audio = new RaylibAudioDevice(log);
         var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
+        resources.PrefetchPicture = renderer.Prefetch;
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
 
@@ -90,8 +105,12 @@ public static class RaylibHost
         var lastTicks = 0L;
         var lastDrawAt = double.NegativeInfinity;
         var lastWindow = Vector2.Zero;
+        var lastFocused = false;
+        var frameDue = 0.0;
+        var trimmed = true;
         var keys = new List<Key>();
         var touches = new List<Touch>(1);
+        using var trace = FrameTrace.FromEnvironment();
 
         // For the window tests: every frame drawn, one line each, so a screenshot can be laid beside
         // what the program meant to draw. Off unless the variable names a file.
@@ -125,31 +144,71 @@ public static class RaylibHost
                 touches.Add(touch);
             }
 
+            var frameStart = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.Ticks;
-            engine.Frame(now - lastTicks, new InputSnapshot(touches.ToArray(), pointer, keys.ToArray()));
+            var input = new InputSnapshot(touches.ToArray(), pointer, keys.ToArray());
+            engine.Frame(now - lastTicks, input);
             lastTicks = now;
 
             engine.BuildDrawList(next);
             var seconds = clock.Elapsed.TotalSeconds;
-            if (!next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || seconds - lastDrawAt > RedrawAtLeastEvery)
+            var afterUpdate = Stopwatch.GetTimestamp();
+            var texturesBefore = renderer.TexturesLoaded;
+            // Coming back into focus is when a window that was covered is most likely to need its picture again.
+            var focused = RL.IsWindowFocused();
+            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || seconds - lastDrawAt > RedrawAtLeastEvery;
+            lastFocused = focused;
+            if (draw)
             {
                 RL.BeginDrawing();
-                RL.ClearBackground(new Raylib_cs.Color(250, 246, 238, 255));
-                renderer.Draw(next, view);
+                renderer.Draw(next, view, new Raylib_cs.Color(250, 246, 238, 255));
                 RL.EndDrawing();
                 drawRecord?.WriteLine(DrawRecordLine(clock.Elapsed.TotalSeconds, next));
+                if (lastDrawAt < 0)
+                {
+                    // After the first frame, whose pictures are quicker to load from the heap as it is.
+                    NativeMemory.ReturnLargeBlocks();
+                }
+
                 drawn.CopyFrom(next);
                 lastWindow = window;
                 lastDrawAt = seconds;
             }
-            else
+
+            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore))
+            {
+                trace.Dispose();
+                Environment.Exit(0);
+            }
+
+            if (!draw)
             {
                 RL.PollInputEvents();
-                var spare = FrameSeconds - (clock.Elapsed.TotalSeconds - seconds);
-                if (spare > 0)
-                {
-                    RL.WaitTime(spare);
-                }
+            }
+
+            // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of
+            // hurrying the frames after it. Spare time first makes a texture of a picture decoded ahead.
+            frameDue += FrameSeconds;
+            if (draw)
+            {
+                trimmed = false;
+            }
+
+            if (frameDue - clock.Elapsed.TotalSeconds > FrameSeconds / 2 && !renderer.UploadOnePrefetched()
+                && !trimmed && seconds - lastDrawAt > StillBeforeTrim)
+            {
+                NativeMemory.Trim();
+                trimmed = true;
+            }
+
+            var spare = frameDue - clock.Elapsed.TotalSeconds;
+            if (spare > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
+            else if (spare < -FrameSeconds)
+            {
+                frameDue = clock.Elapsed.TotalSeconds;
             }
         }
 

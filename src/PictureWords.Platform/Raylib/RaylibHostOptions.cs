@@ -12,5 +12,13 @@ public sealed class RaylibHostOptions
     /// <summary>The folder of the preferences file and the log; by default the user's config folder.</summary>
     public string? ConfigFolder { get; init; }
 
-    public long TextureBudgetBytes { get; init; } = 256L * 1024 * 1024;
+    /// <summary>
+    /// Bytes of textures kept. Textures are scaled to the size they are drawn at, so at 1280x720 a
+    /// slide with the two either side of it (decoded ahead) takes about 27 MB and the home screen
+    /// 10 MB; past the budget the least recently drawn go (under software OpenGL, textures are
+    /// resident memory of the process).
+    /// </summary>
+    public long TextureBudgetBytes { get; init; } = DefaultTextureBudgetBytes;
+
+    public const long DefaultTextureBudgetBytes = 24L * 1024 * 1024;
 }

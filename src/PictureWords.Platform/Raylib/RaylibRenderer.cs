@@ -13,14 +13,26 @@ internal sealed class RaylibRenderer : IDisposable
     private const int FontLoadSize = 128;
     private readonly ResourceStore resources;
     private readonly ByteBoundedCache<Texture2D> textures;
+    private readonly HashSet<uint> opaqueTextures = [];
+    private readonly HashSet<uint> loadedFull = [];
+    private readonly HashSet<uint> unsized = [];
+    private readonly Dictionary<(int Width, int Height), (Vector2 Drawn, bool Cover)> drawnSizeBySource = [];
+    private readonly Dictionary<string, (Picture Picture, Task<Decoded?> Task)> decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
     private readonly int[] codepoints;
     private long frame;
+    private Task decodeChain = Task.CompletedTask;
 
     public RaylibRenderer(ResourceStore resources, IEnumerable<string> texts, long textureBudgetBytes)
     {
         this.resources = resources;
-        textures = new ByteBoundedCache<Texture2D>(textureBudgetBytes, static t => RL.UnloadTexture(t));
+        textures = new ByteBoundedCache<Texture2D>(textureBudgetBytes, t =>
+        {
+            opaqueTextures.Remove(t.Id);
+            loadedFull.Remove(t.Id);
+            unsized.Remove(t.Id);
+            RL.UnloadTexture(t);
+        });
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++)
         {
@@ -43,11 +55,36 @@ internal sealed class RaylibRenderer : IDisposable
 
     public long TextureBytes => textures.Bytes;
 
-    public void Draw(DrawList list, CanvasTransform view)
+    /// <summary>Textures made since the start, for the benchmarks' frame log.</summary>
+    public int TexturesLoaded { get; private set; }
+
+    public void Draw(DrawList list, CanvasTransform view, Raylib_cs.Color clearColor)
     {
         textures.BeginFrame(++frame);
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        var first = 0;
+
+        // Under software OpenGL every pixel costs: a background that covers the window with an
+        // opaque picture replaces the clear, and is drawn without blending, which saves reading
+        // back the whole window (about a quarter of a slide's frame).
+        if (commands.Count > 0 && commands[0] is { Kind: DrawKind.Picture, CoverWindow: true, Rotation: 0, FillMethod: not FillMethod.Horizontal } cover
+            && cover.Color.A >= 1 && cover.PictureName is { } coverName && Texture(coverName, DrawnPixels(cover, view), cover: true) is { } coverTexture && opaqueTextures.Contains(coverTexture.Id))
         {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawPicture(cover, view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            first = 1;
+        }
+        else
+        {
+            RL.ClearBackground(clearColor);
+        }
+
+        for (var i = first; i < commands.Count; i++)
+        {
+            var command = commands[i];
             switch (command.Kind)
             {
                 case DrawKind.Picture:
@@ -64,10 +101,66 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Loads a picture's texture ahead of its first frame.</summary>
-    public void Preload(string pictureName) => Texture(pictureName);
+    public void Preload(string pictureName) => Texture(pictureName, Vector2.Zero);
+
+    /// <summary>
+    /// Starts decoding a picture, scaled and with its mipmaps, on a worker thread; the texture is
+    /// made between frames. It is scaled for the size that pictures of its size were last drawn at.
+    /// </summary>
+    public void Prefetch(Picture picture)
+    {
+        if (decoding.ContainsKey(picture.Name) || textures.TryGet(picture.Name, out _))
+        {
+            return;
+        }
+
+        var hint = drawnSizeBySource.GetValueOrDefault((picture.Width, picture.Height));
+        StartDecode(picture, hint.Drawn, hint.Cover);
+    }
+
+    private void StartDecode(Picture picture, Vector2 drawn, bool cover)
+    {
+        var path = picture.Path;
+        var plan = Plan(picture, drawn, cover);
+        if (drawn.X <= 0)
+        {
+            plan = plan with { Unsized = true };
+        }
+
+        // One at a time: a decoded picture is several megabytes until it is a texture, and a few
+        // decoded at once would be what sets the process's peak memory.
+        var task = decodeChain.ContinueWith(_ => Decode(path, plan), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        decodeChain = task;
+        decoding[picture.Name] = (picture, task);
+    }
+
+    /// <summary>Turns one picture decoded ahead into a texture; between frames, when there is time.</summary>
+    public bool UploadOnePrefetched()
+    {
+        foreach (var (name, (picture, task)) in decoding)
+        {
+            if (task.IsCompleted)
+            {
+                decoding.Remove(name);
+                Upload(picture, task.Result);
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {
+        foreach (var (_, task) in decoding.Values)
+        {
+            if (task.Result is { } d)
+            {
+                RL.UnloadImage(d.Image);
+            }
+        }
+
+        decoding.Clear();
         textures.Clear();
         foreach (var font in fonts.Values)
         {
@@ -80,11 +173,83 @@ internal sealed class RaylibRenderer : IDisposable
         fonts.Clear();
     }
 
-    private Texture2D? Texture(string name)
+    /// <summary>
+    /// How many times a picture can be halved and still have at least as many pixels as it is drawn
+    /// with: textures are kept at the size the window needs (a 1024 px slide picture drawn 427 px
+    /// wide keeps 512 px), which under software OpenGL is a quarter of the memory and of the upload.
+    /// </summary>
+    /// <summary>
+    /// The size a texture is made at. A picture that covers the window is made at the window's size,
+    /// without mipmaps, as it is drawn pixel for pixel; any other is halved while it still has at
+    /// least the pixels it is drawn with, so it stays sharp when an animation swells it a little.
+    /// </summary>
+    private static LoadPlan Plan(Picture picture, Vector2 drawn, bool cover)
     {
-        if (textures.TryGet(name, out var texture))
+        if (cover)
         {
+            var w = (int)MathF.Ceiling(drawn.X);
+            var h = (int)MathF.Ceiling(drawn.Y);
+            return drawn.X > 0 && w < picture.Width * 0.9f && h < picture.Height * 0.9f
+                ? new LoadPlan(w, h, false, false)
+                : new LoadPlan(picture.Width, picture.Height, false, true);
+        }
+
+        var halvings = Halvings(picture, drawn);
+        return new LoadPlan(picture.Width >> halvings, picture.Height >> halvings, true, halvings == 0);
+    }
+
+    private static int Halvings(Picture picture, Vector2 drawn)
+    {
+        var halvings = 0;
+        while (drawn.X > 0 && drawn.Y > 0
+            && (picture.Width >> (halvings + 1)) >= drawn.X && (picture.Height >> (halvings + 1)) >= drawn.Y
+            && (Math.Min(picture.Width, picture.Height) >> (halvings + 1)) >= 16)
+        {
+            halvings++;
+        }
+
+        return halvings;
+    }
+
+    // The margin keeps a picture that only swells in an animation from being loaded again; a
+    // background only moves with the window's size.
+    private bool Enough(Texture2D texture, Vector2 drawn, bool cover)
+    {
+        var margin = cover ? 1.05f : 1.5f;
+        return loadedFull.Contains(texture.Id) || (drawn.X <= texture.Width * margin && drawn.Y <= texture.Height * margin);
+    }
+
+    private Texture2D? Texture(string name, Vector2 drawn, bool cover = false)
+    {
+        // One drawn much larger than it was loaded for (the window grew) is loaded again, sharper.
+        if (textures.TryGet(name, out var texture) && Enough(texture, drawn, cover))
+        {
+            if (drawn.X > 0 && unsized.Remove(texture.Id) && resources.LoadPicture(name) is { } full)
+            {
+                // Decoded ahead before any picture of its size had been drawn, so at full size:
+                // from now on its size is known, and a smaller copy replaces it between frames.
+                drawnSizeBySource[(full.Width, full.Height)] = (drawn, cover);
+                if (Plan(full, drawn, cover).Width < texture.Width && !decoding.ContainsKey(name))
+                {
+                    StartDecode(full, drawn, cover);
+                }
+            }
+            else if (drawn.X > 0 && resources.LoadPicture(name) is { } seen)
+            {
+                drawnSizeBySource[(seen.Width, seen.Height)] = (drawn, cover);
+            }
+
             return texture;
+        }
+
+        // A picture asked for ahead may still be decoding: waiting for it is quicker than starting over.
+        if (decoding.Remove(name, out var started))
+        {
+            var ready = Upload(started.Picture, started.Task.Result);
+            if (ready is { } r && Enough(r, drawn, cover))
+            {
+                return ready;
+            }
         }
 
         var picture = resources.LoadPicture(name);
@@ -93,17 +258,132 @@ internal sealed class RaylibRenderer : IDisposable
             return null;
         }
 
-        texture = RL.LoadTexture(picture.Path);
+        if (drawn.X > 0)
+        {
+            drawnSizeBySource[(picture.Width, picture.Height)] = (drawn, cover);
+        }
+
+        var image = RL.LoadImage(picture.Path);
+        if (!RL.IsImageValid(image))
+        {
+            return null;
+        }
+
+        var plan = Plan(picture, drawn, cover);
+        if (plan.Width != image.Width || plan.Height != image.Height)
+        {
+            RL.ImageResize(ref image, plan.Width, plan.Height);
+        }
+
+        var opaque = IsOpaque(image);
+        texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         if (!RL.IsTextureValid(texture))
         {
             return null;
         }
 
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // On the GPU, mipmaps are quicker to make here than on the CPU.
+        if (plan.Mipmaps)
+        {
+            RL.GenTextureMipmaps(ref texture);
+        }
+
+        return Keep(picture, texture, opaque, plan.Full);
+    }
+
+    private static Decoded? Decode(string path, LoadPlan plan)
+    {
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            return null;
+        }
+
+        if (plan.Width != image.Width || plan.Height != image.Height)
+        {
+            RL.ImageResize(ref image, plan.Width, plan.Height);
+        }
+
+        var opaque = IsOpaque(image);
+        if (plan.Mipmaps)
+        {
+            RL.ImageMipmaps(ref image);
+        }
+
+        return new Decoded(image, opaque, plan.Full, plan.Unsized);
+    }
+
+    private Texture2D? Upload(Picture picture, Decoded? decoded)
+    {
+        if (decoded is not { } d)
+        {
+            return null;
+        }
+
+        var texture = RL.LoadTextureFromImage(d.Image);
+        RL.UnloadImage(d.Image);
+        if (!RL.IsTextureValid(texture))
+        {
+            return null;
+        }
+
+        var kept = Keep(picture, texture, d.Opaque, d.Full);
+        if (d.Unsized)
+        {
+            unsized.Add(kept.Id);
+        }
+
+        return kept;
+    }
+
+    private Texture2D Keep(Picture picture, Texture2D texture, bool opaque, bool full)
+    {
+        if (opaque)
+        {
+            opaqueTextures.Add(texture.Id);
+        }
+
+        if (full)
+        {
+            loadedFull.Add(texture.Id);
+        }
+
+        var mipmapped = texture.Mipmaps > 1;
+        RL.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        textures.Add(name, texture, picture.DecodedBytes);
+        textures.Add(picture.Name, texture, (long)texture.Width * texture.Height * 4 * (mipmapped ? 4 : 3) / 3);
+        TexturesLoaded++;
         return texture;
+    }
+
+    private static unsafe bool IsOpaque(Raylib_cs.Image image)
+    {
+        if (image.Data is null)
+        {
+            return false;
+        }
+
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedGrayscale:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var span = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+                foreach (var pixel in span)
+                {
+                    // Little-endian RGBA: alpha is the top byte.
+                    if (pixel < 0xFF000000u)
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     private Font? FontFor(string? name)
@@ -134,7 +414,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawPicture(in DrawCommand c, CanvasTransform view)
     {
-        if (c.PictureName is null || Texture(c.PictureName) is not { } texture)
+        if (c.PictureName is null || Texture(c.PictureName, DrawnPixels(c, view), c.CoverWindow) is not { } texture)
         {
             return;
         }
@@ -251,6 +531,27 @@ internal sealed class RaylibRenderer : IDisposable
             RL.DrawTextEx(font, line, at, size, spacing, color);
             y += lineHeight;
         }
+    }
+
+    private readonly record struct Decoded(Raylib_cs.Image Image, bool Opaque, bool Full, bool Unsized);
+
+    private readonly record struct LoadPlan(int Width, int Height, bool Mipmaps, bool Full, bool Unsized = false);
+
+    /// <summary>The size, in window pixels, that the whole picture is drawn at (a cropped one counts whole).</summary>
+    private Vector2 DrawnPixels(in DrawCommand c, CanvasTransform view)
+    {
+        if (!c.CoverWindow)
+        {
+            return c.Rect.Size * view.Scale;
+        }
+
+        if (resources.LoadPicture(c.PictureName) is not { } p)
+        {
+            return Vector2.Zero;
+        }
+
+        var scale = MathF.Max(view.WindowSize.X / p.Width, view.WindowSize.Y / p.Height);
+        return new Vector2(p.Width, p.Height) * scale;
     }
 
     private static Raylib_cs.Color ToRaylib(Ui.Color c)

@@ -9,6 +9,13 @@ public static class Assets
 
     public static Picture? LoadPicture(string? name) => Store.LoadPicture(name);
 
+    /// <summary>
+    /// Gets a picture ready that is likely to be shown soon (the raylib host decodes it on a worker
+    /// thread), so that showing it does not cost the frame the decoding. Only a hint: a picture
+    /// that is shown without it is loaded then.
+    /// </summary>
+    public static void Prefetch(string? name) => Store.Prefetch(name);
+
     public static AudioClip? LoadClip(string? name) => Store.LoadClip(name);
 
     public static AnimationClip? LoadAnimation(string? name) => Store.LoadAnimation(name);

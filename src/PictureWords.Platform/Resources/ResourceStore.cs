@@ -24,6 +24,18 @@ public sealed class ResourceStore(string root)
         Missing("pictures", pictures).Concat(Missing("audio", clips)).Concat(Missing("animations", animations))
             .Concat(Missing("animations", animators)).Concat(Missing("fonts", fonts));
 
+    /// <summary>The host's way of getting a picture ready ahead of its first frame; none on the headless host.</summary>
+    public Action<Picture>? PrefetchPicture { get; set; }
+
+    /// <summary>Asks for a picture to be made ready before it is shown; a name that is not there does nothing.</summary>
+    public void Prefetch(string? name)
+    {
+        if (PrefetchPicture is { } prefetch && LoadPicture(name) is { } picture)
+        {
+            prefetch(picture);
+        }
+    }
+
     public Picture? LoadPicture(string? name)
         => Lookup(pictures, name, "pictures", ".png", (n, path) =>
             PngInfo.TryRead(path, out var w, out var h) ? new Picture(n, path, w, h) : Bad<Picture>(path));

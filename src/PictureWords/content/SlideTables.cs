@@ -65,4 +65,25 @@ public static class SlideTables
     public static readonly string[] numbers = ["One - 1", "Two - 2", "Three - 3", "Four - 4", "Five - 5", "Six - 6", "Seven - 7", "Eight - 8", "Nine - 9"];
 
     public static readonly string[] numbersBackImages = ["white1", "white1", "white1", "white1", "white1", "white1", "white1", "white1", "white1"];
+
+    /// <summary>The background of a category's first slide; null for a name outside the catalogue.</summary>
+    public static string? FirstBackImage(string category) => category switch
+    {
+        "animals" => animalsBackImages[0],
+        "vegetables" => vegetablesBackImages[0],
+        "house" => houseBackImages[0],
+        "clothes" => clothesBackImages[0],
+        "feelings" => feelingsBackImages[0],
+        "body" => bodyBackImages[0],
+        "outside" => outsideBackImages[0],
+        "actions" => actionsBackImages[0],
+        "fruit" => fruitBackImages[0],
+        "vehicles" => vehiclesBackImages[0],
+        "bathroom" => bathroomBackImages[0],
+        "food" => foodBackImages[0],
+        "shapes" => shapesBackImages[0],
+        "colors" => colorsBackImages[0],
+        "numbers" => numbersBackImages[0],
+        _ => null,
+    };
 }

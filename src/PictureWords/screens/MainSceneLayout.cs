@@ -132,6 +132,13 @@ public sealed class MainSceneLayout : IScreenLayout
         var card = Place(screen, "button" + CategoryCatalogue.Title(categoryName), center, CardSize);
         Shape(card, ImageShape.RoundedRectangle, CardColor, 40);
         var button = card.AddComponent(new Button());
+
+        // Decoded while the finger is still down, so the slide screen opens within one frame of the release.
+        card.AddComponent(new PointerEvents()).OnPointerDown.AddListener(() =>
+        {
+            Platform.Resources.Assets.Prefetch(categoryName + "1");
+            Platform.Resources.Assets.Prefetch(SlideTables.FirstBackImage(categoryName));
+        });
         var picture = Place(screen, "picture", new Vector2(CardSize.X / 2, 105), new Vector2(170, 170), card);
         Picture(picture, "cat_" + categoryName);
         Text(Place(screen, "name", new Vector2(CardSize.X / 2, 215), new Vector2(CardSize.X - 16, 56), card), CategoryCatalogue.Title(categoryName), 46, TitleColor);

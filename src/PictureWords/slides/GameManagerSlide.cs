@@ -149,6 +149,7 @@ public sealed class GameManagerSlide : Component
         imageSound.Enabled = Assets.LoadClip(pictureName + "a") is not null;
         updateObjectName();
         updateBackground();
+        prefetchNeighbours();
         if (autoPlay)
         {
             Invoke(animationDelayOperation, imageAnimationDelay, 2.8);
@@ -268,6 +269,23 @@ public sealed class GameManagerSlide : Component
         => backImage.Picture = Assets.LoadPicture(getBackgroundName(categoryName, currentImageID));
 
     internal void unlockAnimation() => youCanAnimateNow = true;
+
+    // The slides either way are decoded while this one is looked at, so a press shows its slide
+    // within one frame.
+    internal void prefetchNeighbours()
+    {
+        var n = categoryCount;
+        if (n <= 1)
+        {
+            return;
+        }
+
+        foreach (var id in new[] { (currentImageID % n) + 1, ((currentImageID + n - 2) % n) + 1 })
+        {
+            Assets.Prefetch(categoryName + id);
+            Assets.Prefetch(getBackgroundName(categoryName, id));
+        }
+    }
 
     /// <summary>How long autoplay stays on the slide after its sound starts.</summary>
     internal double dwellSeconds()

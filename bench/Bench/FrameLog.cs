@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>One line of the frame log the host writes when PICTUREWORDS_FRAME_LOG is set.</summary>
+public sealed record FrameRecord(long Frame, long Start, double UpdateMs, double DrawMs, bool Drawn, string Keys, string Touch, int TexturesLoaded)
+{
+    public double WorkMs => UpdateMs + DrawMs;
+
+    public long End => Start + (long)(WorkMs / 1000 * Stopwatch.Frequency);
+}
+
+public static class FrameLog
+{
+    public static List<FrameRecord> Read(string path)
+    {
+        var frames = new List<FrameRecord>();
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+        {
+            var f = line.Split(' ');
+            if (f.Length < 9 || f[0] != "frame")
+            {
+                continue;
+            }
+
+            frames.Add(new FrameRecord(
+                long.Parse(f[1], CultureInfo.InvariantCulture),
+                long.Parse(f[2], CultureInfo.InvariantCulture),
+                double.Parse(f[3], CultureInfo.InvariantCulture),
+                double.Parse(f[4], CultureInfo.InvariantCulture),
+                f[5] == "1",
+                f[6],
+                f[7],
+                int.Parse(f[8], CultureInfo.InvariantCulture)));
+        }
+
+        return frames;
+    }
+
+    public static long? FirstFrame(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.StartsWith("first-frame ", StringComparison.Ordinal))
+            {
+                return long.Parse(line[12..], CultureInfo.InvariantCulture);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// From the start of the first frame after <paramref name="after"/> that acted on the input to the
+    /// end of the first drawn frame from then on: the work a press costs before it is seen.
+    /// </summary>
+    public static (double Ms, FrameRecord Press, FrameRecord Shown)? PressToShown(List<FrameRecord> frames, long after, Func<FrameRecord, bool> isPress)
+    {
+        var i = frames.FindIndex(f => f.Start >= after && isPress(f));
+        if (i < 0)
+        {
+            return null;
+        }
+
+        var j = frames.FindIndex(i, f => f.Drawn);
+        if (j < 0)
+        {
+            return null;
+        }
+
+        var ms = (frames[j].End - frames[i].Start) * 1000.0 / Stopwatch.Frequency;
+        return (ms, frames[i], frames[j]);
+    }
+}

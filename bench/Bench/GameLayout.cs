@@ -1,0 +1,34 @@
+using System.Numerics;
+using PictureWords;
+using PictureWords.Content;
+using PictureWords.Platform.Headless;
+
+namespace Bench;
+
+/// <summary>Where the controls are, read from the game's own layouts on the headless host.</summary>
+public sealed record GameLayout(IReadOnlyList<(string Category, int Slides, Vector2 Card)> Categories, Vector2 SlidePicture, Vector2 EmptyHomeSpot)
+{
+    public static GameLayout Read()
+    {
+        using var host = new HeadlessHost(PictureWordsGame.Definition());
+        var cards = new List<(string, int, Vector2)>();
+        for (var i = 0; i < CategoryCatalogue.CategoryCount; i++)
+        {
+            var name = CategoryCatalogue.catNames[i];
+            cards.Add((name, CategoryCatalogue.catCounts[i], host.Center("button" + CategoryCatalogue.Title(name))));
+        }
+
+        // Below the cards' grid, clear of every control.
+        var empty = new Vector2(960, 1040);
+        if (PictureWords.Platform.Ui.EventRouter.TopmostTarget(host.Screen, empty) is { } taken)
+        {
+            throw new InvalidOperationException($"the empty spot of the home screen is {taken.Name}");
+        }
+
+        host.Tap(cards[0].Item3);
+        host.RunUntil(() => host.Screen.Name != PictureWords.Screens.ScreenNames.MainScene, 2);
+        return new GameLayout(cards, host.Center("image"), empty);
+    }
+
+    public int TotalSlides => Categories.Sum(c => c.Slides);
+}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+
+namespace Bench;
+
+/// <summary>Figures from one scripted session of the real game in its window.</summary>
+public sealed class GameSessionResult
+{
+    public double HomeIdleCpu { get; set; }
+
+    public int HomeIdleDrawnFrames { get; set; }
+
+    public double HomeHintCycleCpu { get; set; }
+
+    public int HomeHintCycleDrawnFrames { get; set; }
+
+    public double SlideIdleCpu { get; set; }
+
+    public int SlideIdleDrawnFrames { get; set; }
+
+    public double AutoplayCpu { get; set; }
+
+    public List<double> CategoryPressMs { get; } = [];
+
+    public List<double> NextPressMs { get; } = [];
+
+    public List<double> TapFrameMs { get; } = [];
+
+    public List<double> TapUpdateMs { get; } = [];
+
+    public List<double> TapDrawMs { get; } = [];
+
+    public int Taps { get; set; }
+
+    public List<string> Notes { get; } = [];
+}
+
+public static class GameSession
+{
+    private static readonly TimeSpan Idle = TimeSpan.FromSeconds(10);
+
+    public static GameSessionResult Run(string gameExe, GameLayout layout, string work, int categoryPresses, int nextPresses, int taps)
+    {
+        var r = new GameSessionResult();
+
+        // A first start writes the preferences, so the measured one is an ordinary later start.
+        using (var first = WindowProgram.Start(gameExe, [], work, "game-first"))
+        {
+            first.WaitForFirstFrame(TimeSpan.FromSeconds(30));
+            Thread.Sleep(1000);
+        }
+
+        using var game = WindowProgram.Start(gameExe, [], work, "game-session");
+        game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
+
+        // Home screen, music on. A press on an empty spot puts the hint hand away for 16 s, so the
+        // first 10 s measured have nothing moving; then a whole cycle of the hand's hint.
+        Thread.Sleep(2000);
+        game.Click(layout.EmptyHomeSpot);
+        Thread.Sleep(1000);
+        var from = Stopwatch.GetTimestamp();
+        r.HomeIdleCpu = Proc.CpuPercentOver(game.Pid, Idle);
+        var to = Stopwatch.GetTimestamp();
+        r.HomeHintCycleCpu = Proc.CpuPercentOver(game.Pid, TimeSpan.FromSeconds(16));
+        var cycleEnd = Stopwatch.GetTimestamp();
+        Thread.Sleep(1200);
+        var homeFrames = game.Frames();
+        r.HomeIdleDrawnFrames = homeFrames.Count(f => f.Drawn && f.Start >= from && f.Start < to);
+        r.HomeHintCycleDrawnFrames = homeFrames.Count(f => f.Drawn && f.Start >= to && f.Start < cycleEnd);
+
+        // Category presses: each from the home screen, then back home with Escape.
+        for (var i = 0; i < categoryPresses; i++)
+        {
+            var category = layout.Categories[i % layout.Categories.Count];
+            var before = Stopwatch.GetTimestamp();
+            game.Click(category.Card);
+            Thread.Sleep(600);
+            var press = FrameLog.PressToShown(game.FramesAfterFlush(), before, f => f.Touch == "Ended");
+            if (press is { } p)
+            {
+                r.CategoryPressMs.Add(p.Ms);
+            }
+            else
+            {
+                r.Notes.Add($"category press {i} not found in the frame log");
+            }
+
+            if (i < categoryPresses - 1)
+            {
+                game.Key("Escape");
+                Thread.Sleep(400);
+            }
+        }
+
+        // The slide of the last category: let its word finish, then nothing moves.
+        Thread.Sleep(4000);
+        from = Stopwatch.GetTimestamp();
+        r.SlideIdleCpu = Proc.CpuPercentOver(game.Pid, Idle);
+        to = Stopwatch.GetTimestamp();
+        Thread.Sleep(1200);
+        r.SlideIdleDrawnFrames = game.Frames().Count(f => f.Drawn && f.Start >= from && f.Start < to);
+
+        // Next presses.
+        for (var i = 0; i < nextPresses; i++)
+        {
+            var before = Stopwatch.GetTimestamp();
+            game.Key("Right");
+            Thread.Sleep(250);
+            var press = FrameLog.PressToShown(game.FramesAfterFlush(), before, f => f.Keys.Contains("Right", StringComparison.Ordinal));
+            if (press is { } p)
+            {
+                r.NextPressMs.Add(p.Ms);
+            }
+            else
+            {
+                r.Notes.Add($"next press {i} not found in the frame log");
+            }
+        }
+
+        // Taps on the picture; the frames of the following two seconds carry the animation.
+        Thread.Sleep(1000);
+        var windows = new List<(long From, long To)>();
+        for (var i = 0; i < taps; i++)
+        {
+            var before = Stopwatch.GetTimestamp();
+            game.Click(layout.SlidePicture);
+            Thread.Sleep(2000);
+            windows.Add((before, Stopwatch.GetTimestamp()));
+        }
+
+        r.Taps = taps;
+        var all = game.FramesAfterFlush();
+        foreach (var f in all.Where(f => f.Drawn && windows.Any(w => f.Start >= w.From && f.Start < w.To)))
+        {
+            r.TapFrameMs.Add(f.WorkMs);
+            r.TapUpdateMs.Add(f.UpdateMs);
+            r.TapDrawMs.Add(f.DrawMs);
+        }
+
+        // Autoplay.
+        game.Key("a");
+        Thread.Sleep(3000);
+        r.AutoplayCpu = Proc.CpuPercentOver(game.Pid, Idle);
+        game.Key("a");
+        game.Stop();
+        return r;
+    }
+
+    private static List<FrameRecord> FramesAfterFlush(this WindowProgram game)
+    {
+        // The host flushes its log once a second of frames.
+        Thread.Sleep(1100);
+        return game.Frames();
+    }
+}

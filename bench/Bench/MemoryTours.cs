@@ -1,0 +1,51 @@
+namespace Bench;
+
+public sealed record MemoryResult(double PeakAfterTwoToursMb, IReadOnlyList<double> RssAfterTourMb, double StartRssMb, double TourSeconds);
+
+/// <summary>Every slide of every category, visited in the real window, again and again.</summary>
+public static class MemoryTours
+{
+    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours)
+    {
+        using (var first = WindowProgram.Start(gameExe, [], work, "tours-first"))
+        {
+            first.WaitForFirstFrame(TimeSpan.FromSeconds(30));
+            Thread.Sleep(1000);
+        }
+
+        using var game = WindowProgram.Start(gameExe, [], work, "tours");
+        game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
+        Thread.Sleep(1000);
+        var start = Proc.RssMb(game.Pid);
+        var after = new List<double>();
+        double peak = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var t = 1; t <= tours; t++)
+        {
+            foreach (var c in layout.Categories)
+            {
+                game.Click(c.Card);
+                Thread.Sleep(300);
+                if (c.Slides > 1)
+                {
+                    game.Key("Right", c.Slides - 1, 0.05, 0.07);
+                }
+
+                Thread.Sleep(150);
+                game.Key("Escape");
+                Thread.Sleep(300);
+            }
+
+            Thread.Sleep(500);
+            after.Add(Proc.RssMb(game.Pid));
+            if (t == 2)
+            {
+                peak = Proc.PeakRssMb(game.Pid);
+            }
+        }
+
+        var tourSeconds = clock.Elapsed.TotalSeconds / tours;
+        game.Stop();
+        return new MemoryResult(peak, after, start, tourSeconds);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bench;
+
+// bench/run builds the programs and calls this with the folder of the builds. Options:
+//   --out DIR          the builds: DIR/floor-{jit,r2r,aot}/Floor and DIR/game-{jit,r2r,aot}/PictureWords
+//   --results FILE     where the figures go (bench/RESULTS.md)
+//   --only a,b         some of: startup, window, memory, headless (all by default)
+//   --session VARIANT  the game build driven in the window (default: the fastest to start)
+//   --quick            fewer runs and presses, two tours and two simulated hours: for trying the bench
+//   --command TEXT     the command line to name in the results
+var options = Options.Parse(args);
+var work = Path.Combine(options.Out, "work");
+if (Directory.Exists(work))
+{
+    Directory.Delete(work, recursive: true);
+}
+
+Directory.CreateDirectory(work);
+var variants = new[] { "jit", "r2r", "aot" }.Where(v => File.Exists(FloorExe(v)) && File.Exists(GameExe(v))).ToList();
+if (variants.Count == 0)
+{
+    Console.Error.WriteLine($"bench: no builds under {options.Out}");
+    return 2;
+}
+
+var gameResources = Path.Combine(Path.GetDirectoryName(GameExe(variants[0]))!, "resources");
+var floorPicture = Path.Combine(gameResources, "pictures", "animals1.png");
+var floorFont = Path.Combine(gameResources, "fonts", "Andika-Bold.ttf");
+var floorArgs = new[] { floorPicture, floorFont };
+
+var (renderer, version) = GlInfo(FloorExe(variants[0]), floorArgs);
+var results = new RunResults
+{
+    Machine = Machine.Describe(renderer, version),
+    Command = options.Command,
+    When = DateTime.UtcNow,
+};
+Console.WriteLine($"bench: {results.Machine}");
+
+string sessionVariant = options.Session ?? "jit";
+if (options.Runs("startup"))
+{
+    var runs = options.Quick ? 5 : 20;
+    foreach (var v in variants)
+    {
+        Console.WriteLine($"bench: start-up, {v}");
+        var floor = Startup.Measure("floor-" + v, FloorExe(v), floorArgs, work, runs);
+        var game = Startup.Measure("game-" + v, GameExe(v), [], work, runs);
+        results.Startup.Add((v, floor, game));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench:   floor {floor.Seconds.Median * 1000:F0} ms, game {game.Seconds.Median * 1000:F0} ms"));
+    }
+
+    if (options.Session is null)
+    {
+        sessionVariant = results.Startup.MinBy(x => x.Game.Seconds.Median).Variant;
+    }
+}
+
+results.SessionVariant = sessionVariant;
+GameLayout? layout = null;
+if (options.Runs("window") || options.Runs("memory"))
+{
+    layout = GameLayout.Read();
+    Console.WriteLine("bench: floor session");
+    results.Floor = FloorSession.Run(FloorExe(sessionVariant), floorPicture, floorFont, work);
+}
+
+if (options.Runs("window"))
+{
+    Console.WriteLine($"bench: game session ({sessionVariant})");
+    results.Session = GameSession.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20);
+}
+
+if (options.Runs("memory"))
+{
+    Console.WriteLine($"bench: memory tours ({sessionVariant})");
+    results.Memory = MemoryTours.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 2 : 10);
+}
+
+if (options.Runs("headless"))
+{
+    Console.WriteLine("bench: headless");
+    results.Headless = HeadlessBench.Run(options.Quick ? 20_000 : 200_000, options.Quick ? 2 : 24);
+}
+
+Report.Write(options.Results, results);
+Console.WriteLine($"bench: figures written to {options.Results}");
+return 0;
+
+string FloorExe(string v) => Path.Combine(options.Out, "floor-" + v, "Floor");
+
+string GameExe(string v) => Path.Combine(options.Out, "game-" + v, "PictureWords");
+
+static (string Renderer, string Version) GlInfo(string floor, string[] floorArgs)
+{
+    var info = new ProcessStartInfo(floor) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var a in floorArgs)
+    {
+        info.ArgumentList.Add(a);
+    }
+
+    info.Environment["PICTUREWORDS_FLOOR_GL_INFO"] = "1";
+    info.Environment["PICTUREWORDS_EXIT_AFTER_FIRST_FRAME"] = "1";
+    using var p = Process.Start(info)!;
+    var stderr = p.StandardError.ReadToEndAsync();
+    var text = p.StandardOutput.ReadToEnd() + stderr.Result;
+    p.WaitForExit();
+    string Find(string key) => text.Split('\n').FirstOrDefault(l => l.Contains(key, StringComparison.Ordinal))?.Split(key, 2)[1].Trim() ?? "unknown";
+    return (Find("> Renderer:"), Find("> Version:"));
+}
+
+internal sealed record Options(string Out, string Results, HashSet<string>? Only, string? Session, bool Quick, string Command)
+{
+    public bool Runs(string part) => Only is null || Only.Contains(part);
+
+    public static Options Parse(string[] args)
+    {
+        string output = "bench/out", results = "bench/RESULTS.md", command = "bench/run";
+        HashSet<string>? only = null;
+        string? session = null;
+        var quick = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out": output = args[++i]; break;
+                case "--results": results = args[++i]; break;
+                case "--only": only = [.. args[++i].Split(',')]; break;
+                case "--session": session = args[++i]; break;
+                case "--quick": quick = true; break;
+                case "--command": command = args[++i]; break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+
+        return new Options(Path.GetFullPath(output), Path.GetFullPath(results), only, session, quick, command);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using PictureWords.Platform.Input;
+
+namespace PictureWords.Platform.Raylib;
+
+/// <summary>
+/// Opt-in timing for the benchmarks: with PICTUREWORDS_FRAME_LOG=&lt;file&gt; set, one line a frame
+/// (start on the monotonic clock, update and draw milliseconds, whether it was drawn, the input
+/// the frame acted on, textures loaded); with PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1, the process
+/// leaves as soon as its first frame is presented, so start-up can be timed from outside.
+/// Neither variable is set in normal use, and then nothing here runs.
+/// </summary>
+internal sealed class FrameTrace : IDisposable
+{
+    private readonly StreamWriter? log;
+    private bool firstPresented;
+
+    private FrameTrace(StreamWriter? log, bool exitAfterFirstFrame)
+    {
+        this.log = log;
+        ExitAfterFirstFrame = exitAfterFirstFrame;
+    }
+
+    public bool ExitAfterFirstFrame { get; }
+
+    public bool Enabled => log is not null || ExitAfterFirstFrame;
+
+    public static FrameTrace FromEnvironment()
+    {
+        var path = Environment.GetEnvironmentVariable("PICTUREWORDS_FRAME_LOG");
+        StreamWriter? log = null;
+        if (!string.IsNullOrEmpty(path))
+        {
+            try
+            {
+                log = new StreamWriter(path, append: false) { AutoFlush = false };
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return new FrameTrace(log, Environment.GetEnvironmentVariable("PICTUREWORDS_EXIT_AFTER_FIRST_FRAME") == "1");
+    }
+
+    /// <summary>After a frame; true when the process should now leave.</summary>
+    public bool Record(long frame, long start, long afterUpdate, long end, bool drawn, InputSnapshot input, int texturesLoaded)
+    {
+        if (log is not null)
+        {
+            if (drawn && !firstPresented)
+            {
+                log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {end}"));
+                log.Flush();
+            }
+
+            var keys = input.KeysPressed.Count == 0 ? "-" : string.Join(',', input.KeysPressed);
+            var touch = input.Touches.Count == 0 ? "-" : input.Touches[0].Phase.ToString();
+            log.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} {(drawn ? 1 : 0)} {keys} {touch} {texturesLoaded}"));
+            if (frame % 60 == 0)
+            {
+                log.Flush();
+            }
+        }
+
+        if (drawn)
+        {
+            firstPresented = true;
+        }
+
+        return drawn && ExitAfterFirstFrame;
+    }
+
+    public void Dispose() => log?.Dispose();
+}
