@@ -77,6 +77,18 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         Assert.Equal("animals1", slide.PictureOf("image"));
         Assert.Equal("0blue5", slide.PictureOf("backImage"));
         output.WriteLine("picture: " + Look.Resembles(shot, slide, slide.Find("image", DrawKind.Picture), "the picture"));
+
+        // The same comparison tells slides apart: Cat on its own background is far from this screen.
+        var cat = ExpectedScreen.Of(game.User, h =>
+        {
+            h.Tap("buttonAnimals");
+            h.Step(3);
+            h.PressKey(Key.Right);
+        });
+        Assert.Equal("animals2", cat.PictureOf("image"));
+        var unlike = Painter.Compare(shot, cat, cat.Find("image", DrawKind.Picture));
+        output.WriteLine("the same region against Cat's slide: " + unlike);
+        Assert.True(unlike.MeanCellDifference > 2 * Look.MeanLimit, "the comparison cannot tell Dog's slide from Cat's: " + unlike);
         output.WriteLine("background: " + Look.Resembles(shot, slide, slide.Find("backImage", DrawKind.Picture), "the background"));
         output.WriteLine("word: " + Look.Reads(shot, slide.Find("objectNameText", DrawKind.Text), "Dog", SlideTables.animals));
         output.WriteLine("title: " + Look.Reads(shot, slide.Find("slideName", DrawKind.Text), "Animals", TitleWords));
