@@ -64,11 +64,6 @@ public sealed class SlideSceneLayout : IScreenLayout
         slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1810, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
         slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1810, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);
 
-        // After the slide player, so that the first word it posts is what the clip player starts with.
-        var audio = screen.CreateObject("AudioManager");
-        audio.AddComponent(new AudioSource());
-        audio.AddComponent(new AudioManager());
-
         screen.CreateObject("SwipeControl").AddComponent(new SwipeControl
         {
             // Quick enough that a slow drag across the picture is not a swipe, long enough for a
@@ -76,5 +71,11 @@ public sealed class SlideSceneLayout : IScreenLayout
             maxTime = 0.5f,
             minSwipeDist = 120,
         });
+
+        // Last, after the slide player and the swipe detector, so that a word posted by either in a frame
+        // is heard in that frame, and the first word is what the clip player starts with.
+        var audio = screen.CreateObject("AudioManager");
+        audio.AddComponent(new AudioSource());
+        audio.AddComponent(new AudioManager());
     }
 }
