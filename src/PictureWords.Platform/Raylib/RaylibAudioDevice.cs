@@ -17,6 +17,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voice> voices = [];
     private int nextVoice = 1;
     private long frame;
+    private bool disposed;
 
     public RaylibAudioDevice(Logging.DebugLog log)
     {
@@ -138,6 +139,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         foreach (var v in voices.Values)
         {
             Release(v);

@@ -197,6 +197,11 @@ public static class RaylibHost
         }
 
         engine.Stop();
+
+        // Textures, fonts and sounds go while the GL context and the audio device still exist:
+        // unloading them after CloseWindow crashed the process on its way out.
+        renderer.Dispose();
+        audio.Dispose();
         RL.CloseWindow();
         return 0;
     }
