@@ -2,6 +2,7 @@ using PictureWords.Audio;
 using PictureWords.Content;
 using PictureWords.Home;
 using PictureWords.Input;
+using PictureWords.Panels;
 using PictureWords.Platform.Hosting;
 using PictureWords.Screens;
 using PictureWords.Slides;
@@ -38,12 +39,15 @@ public static class PictureWordsGame
         AudioManager.isMuted = false;
         AnimationManager.isAnimationPlayed = true;
         MusicManager.ResetInstance();
+        QuestionDialogUI.ResetInstance();
+        SettingsPanelManager.ResetInstance();
         StoredTime.Reset();
     }
 
     private static List<string> AllTexts()
     {
-        var texts = new List<string> { Title };
+        var texts = new List<string> { Title, MainSceneLayout.HoldHint };
+        texts.AddRange(PanelLayout.Texts);
         texts.AddRange(CategoryCatalogue.catNames.Select(CategoryCatalogue.Title));
         foreach (var table in new[]
         {

@@ -37,7 +37,15 @@ var report = new StringBuilder();
 if (Want("words"))
 {
     Voice.SynthesiseAll(slides, paths);
-    Parallel.ForEach(slides, s => OggEncoder.Levelled(Voice.Finish(s, paths), Voice.TargetLufs, Voice.CeilingDbtp, s.WordClip, Out(s.WordClip), encodeDir));
+    var bursts = new ConcurrentDictionary<string, double>();
+    Parallel.ForEach(slides, s =>
+    {
+        var word = Voice.Finish(s, paths, out double cut);
+        if (cut > Voice.BurstReportDb) bursts[s.WordClip] = cut;
+        OggEncoder.Levelled(word, Voice.TargetLufs, Voice.CeilingDbtp, s.WordClip, Out(s.WordClip), encodeDir);
+    });
+    foreach (var (name, cut) in bursts.OrderBy(b => b.Key, StringComparer.Ordinal))
+        Console.WriteLine($"words: {name}: a vocoder burst held down by {cut:F1} dB");
     var measured = slides.AsParallel().AsOrdered().Select(s => Verify.Measure(Out(s.WordClip), decodeDir)).ToList();
     report.AppendLine("# word clips").AppendLine(Verify.Header);
     foreach (var m in measured)

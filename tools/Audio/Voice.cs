@@ -49,16 +49,20 @@ static class Voice
         Proc.Run("festival", ["--batch", scriptPath]);
     }
 
-    public static Sound Finish(Slide slide, RepoPaths paths)
+    /// <summary>Bursts held down by more than this are reported, so that a bad rendering gets looked at.</summary>
+    public const double BurstReportDb = 1.0;
+    const double BurstAboveDb = 6.0;
+
+    public static Sound Finish(Slide slide, RepoPaths paths, out double burstCutDb)
     {
-        var x = Prepare(Path.Combine(paths.Work, "voice"), slide.WordClip, Lift, out int rate);
+        var x = Prepare(Path.Combine(paths.Work, "voice"), slide.WordClip, Lift, out int rate, out burstCutDb);
         if (x.Length >= MaxSeconds * rate)
             throw new InvalidOperationException($"{slide.WordClip}: \"{slide.Spoken}\" lasts {(double)x.Length / rate:F2} s, must stay under {MaxSeconds} s");
         return Sound.Mono(rate, x);
     }
 
     /// <summary>Lifts festival's output, resamples it to 44.1 kHz, trims it and gives it its lead-in.</summary>
-    static float[] Prepare(string dir, string name, double lift, out int rate)
+    static float[] Prepare(string dir, string name, double lift, out int rate, out double burstCutDb)
     {
         var raw = Path.Combine(dir, name + ".wav");
         var lifted = Path.Combine(dir, name + ".44k.wav");
@@ -67,6 +71,7 @@ static class Voice
         var sound = Wav.Read(lifted);
         rate = sound.Rate;
         var x = Edit.TrimSilence(sound.Channels[0], sound.Rate, floorBelowPeakDb: 45, preRoll: PreRoll, tail: 0.08);
+        burstCutDb = Edit.ClampBursts(x, sound.Rate, BurstAboveDb, out x);
         x = Edit.Fade(x, sound.Rate, 0.004, 0.04);
         x = Edit.PadFront(x, sound.Rate, LeadIn - PreRoll);
         // One-syllable words ("Egg") can end before one 400 ms loudness block; trailing silence lets every
@@ -94,7 +99,7 @@ static class Voice
             Synthesise(named, dir, rate, paths);
             foreach (var (name, text) in named)
             {
-                var x = Prepare(dir, name, lift, out int sr);
+                var x = Prepare(dir, name, lift, out int sr, out _);
                 var levelled = Edit.Level(Sound.Mono(sr, x), TargetLufs, CeilingDbtp);
                 Wav.WriteFloat(Path.Combine(dir, name + ".compare.wav"), levelled);
                 table.AppendLine(string.Create(CultureInfo.InvariantCulture,

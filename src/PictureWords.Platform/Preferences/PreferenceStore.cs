@@ -21,12 +21,20 @@ public sealed class PreferenceStore
     private readonly DebugLog log;
     private readonly Func<DateTime> now;
 
+    // Keys already reported as holding a text where a number was asked for; one line each is enough.
+    private readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
+
     // Set when memory holds something the file does not.
     private bool changed;
 
     // Set when an unreadable file could not be moved aside: it may still be worth rescuing by hand,
     // so it is never written over.
     private bool unreadableFileInPlace;
+
+    // A disk that refuses one save usually refuses the next hundred; the first failure is logged and
+    // the rest are only counted until a save works again.
+    private bool saveFailureLogged;
+    private int failedSaves;
 
     public PreferenceStore(string filePath, DebugLog log)
         : this(filePath, log, () => DateTime.Now)
@@ -48,7 +56,17 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return ints.TryGetValue(key, out var value) ? value : defaultValue;
+        if (ints.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (texts.ContainsKey(key))
+        {
+            ReportTextForNumber(key);
+        }
+
+        return defaultValue;
     }
 
     public void SetInt(string key, int value)
@@ -68,6 +86,8 @@ public sealed class PreferenceStore
     public string GetString(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Not reported here: any text may be unusable to its reader, who has to check it and say so
+        // anyway, and the empty text is what such a check sees.
         return texts.TryGetValue(key, out var value) ? value : string.Empty;
     }
 
@@ -105,7 +125,7 @@ public sealed class PreferenceStore
 
         if (unreadableFileInPlace && !TryMoveUnreadableAside(out var reason))
         {
-            log.Error("Preferences not saved: the unreadable file " + FilePath + " is still in the way and will not be written over (" + reason + ").");
+            SaveFailed("Preferences not saved: the unreadable file " + FilePath + " is still in the way and will not be written over (" + reason + ").");
             return false;
         }
 
@@ -125,13 +145,39 @@ public sealed class PreferenceStore
             File.Move(tempPath, FilePath, overwrite: true);
             tempPath = null;
             changed = false;
+            if (failedSaves > 0)
+            {
+                log.Info("Preferences saved again after " + failedSaves.ToString(CultureInfo.InvariantCulture) + " failed attempts.");
+            }
+
+            failedSaves = 0;
+            saveFailureLogged = false;
             return true;
         }
         catch (Exception exception) when (FileFailure.IsExpected(exception))
         {
-            log.Error("Preferences not saved to " + FilePath + ": " + exception.Message);
+            SaveFailed("Preferences not saved to " + FilePath + ": " + exception.Message);
             TryDelete(tempPath);
             return false;
+        }
+    }
+
+    private void SaveFailed(string line)
+    {
+        failedSaves++;
+        if (!saveFailureLogged)
+        {
+            saveFailureLogged = true;
+            log.Error(line);
+        }
+    }
+
+    private void ReportTextForNumber(string key)
+    {
+        // Only a hand-edited file or an older build mixes the kinds up; the reader gets its default.
+        if (wrongKindReported.Add(key))
+        {
+            log.Error("Preference \"" + key + "\" holds a text where a number is expected; using the default.");
         }
     }
 
@@ -194,6 +240,9 @@ public sealed class PreferenceStore
         else
         {
             unreadableFileInPlace = true;
+
+            // This line already says that nothing will be saved over the file.
+            saveFailureLogged = true;
             log.Error("Preferences file " + FilePath + " could not be read as preferences (" + problem + ") and could not be moved aside (" + moveFailure + "); started from defaults and left the file as it is.");
         }
     }

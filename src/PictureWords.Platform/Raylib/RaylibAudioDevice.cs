@@ -15,12 +15,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     // and sounds, plenty for going back and forth, without holding every clip of a long session.
     private readonly ByteBoundedCache<Raylib_cs.Sound> sounds = new(8L * 1024 * 1024, static s => RL.UnloadSound(s));
     private readonly Dictionary<int, Voice> voices = [];
+
+    // Clips whose file raylib could not decode: asking again would only fail again, every time.
+    private readonly HashSet<string> undecodable = new(StringComparer.Ordinal);
+    private readonly Logging.DebugLog log;
     private int nextVoice = 1;
     private long frame;
     private bool disposed;
 
     public RaylibAudioDevice(Logging.DebugLog log)
     {
+        this.log = log;
         RL.InitAudioDevice();
         IsAvailable = RL.IsAudioDeviceReady();
         if (!IsAvailable)
@@ -33,7 +38,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
-        if (!IsAvailable)
+        if (!IsAvailable || undecodable.Contains(clip.Name))
         {
             return 0;
         }
@@ -44,7 +49,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             var music = RL.LoadMusicStream(clip.Path);
             if (!RL.IsMusicValid(music))
             {
-                return 0;
+                return Undecodable(clip);
             }
 
             music.Looping = loop;
@@ -59,7 +64,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 sound = RL.LoadSound(clip.Path);
                 if (!RL.IsSoundValid(sound))
                 {
-                    return 0;
+                    return Undecodable(clip);
                 }
 
                 sounds.Add(clip.Name, sound, clip.DecodedBytes);
@@ -156,6 +161,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             sounds.Clear();
             RL.CloseAudioDevice();
         }
+    }
+
+    private int Undecodable(AudioClip clip)
+    {
+        undecodable.Add(clip.Name);
+        log.Error("Sound file cannot be decoded, so it stays silent: " + clip.Path);
+        return 0;
     }
 
     private static void Release(Voice v)

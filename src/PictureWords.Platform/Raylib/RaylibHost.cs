@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using PictureWords.Platform.Drawing;
@@ -48,12 +49,20 @@ public static class RaylibHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
 
+        const string noDisplay = "Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).";
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(noDisplay);
+            log.Error("No display: the window could not be opened.");
+            return 1;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, game.Title);
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).");
+            Console.Error.WriteLine(noDisplay);
             log.Error("No display: the window could not be opened.");
             return 1;
         }
@@ -67,7 +76,7 @@ public static class RaylibHost
 
         var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
         using var audio = new RaylibAudioDevice(log);
-        using var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
+        var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
         resources.PrefetchPicture = renderer.Prefetch;
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
@@ -102,6 +111,12 @@ public static class RaylibHost
         var keys = new List<Key>();
         var touches = new List<Touch>(1);
         using var trace = FrameTrace.FromEnvironment();
+
+        // For the window tests: every frame drawn, one line each, so a screenshot can be laid beside
+        // what the program meant to draw. Off unless the variable names a file.
+        using var drawRecord = Environment.GetEnvironmentVariable("PICTURE_WORDS_DRAW_RECORD") is { Length: > 0 } recordPath
+            ? new StreamWriter(recordPath, append: false) { AutoFlush = true }
+            : null;
 
         while (!exitRequested && !RL.WindowShouldClose())
         {
@@ -148,6 +163,7 @@ public static class RaylibHost
                 RL.BeginDrawing();
                 renderer.Draw(next, view, new Raylib_cs.Color(250, 246, 238, 255));
                 RL.EndDrawing();
+                drawRecord?.WriteLine(DrawRecordLine(clock.Elapsed.TotalSeconds, next));
                 if (lastDrawAt < 0)
                 {
                     // After the first frame, whose pictures are quicker to load from the heap as it is.
@@ -204,6 +220,20 @@ public static class RaylibHost
         audio.Dispose();
         RL.CloseWindow();
         return 0;
+    }
+
+    /// <summary>A drawn frame as one line: seconds since start, then per command its object, kind,
+    /// picture or text, and rectangle with rotation, tab-separated.</summary>
+    private static string DrawRecordLine(double seconds, DrawList list)
+    {
+        var line = new System.Text.StringBuilder(seconds.ToString("F4", CultureInfo.InvariantCulture));
+        foreach (var c in list.Commands)
+        {
+            line.Append('\t').Append(c.ObjectName).Append('|').Append(c.Kind).Append('|').Append(c.PictureName ?? c.Text).Append('|')
+                .Append(string.Create(CultureInfo.InvariantCulture, $"{c.Rect.Min.X:F1},{c.Rect.Min.Y:F1},{c.Rect.Size.X:F1},{c.Rect.Size.Y:F1},{c.Rotation:F1}"));
+        }
+
+        return line.ToString();
     }
 
     private static void SetIcon(string resourceRoot)

@@ -527,9 +527,10 @@ internal sealed class RaylibRenderer : IDisposable
             var at = new Vector2(x, y + ((lineHeight - size) / 2));
             if (outline.A > 0 && outlineWidth > 0.5f)
             {
-                for (var i = 0; i < 8; i++)
+                // Sixteen offset copies keep the outline's corners round at large sizes.
+                for (var i = 0; i < 16; i++)
                 {
-                    var angle = i * MathF.PI / 4;
+                    var angle = i * MathF.PI / 8;
                     RL.DrawTextEx(font, line, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth), size, spacing, outline);
                 }
             }

@@ -1,4 +1,5 @@
 using PictureWords.Content;
+using PictureWords.Panels;
 using PictureWords.Platform;
 using PictureWords.Platform.Animation;
 using PictureWords.Platform.Core;
@@ -19,6 +20,10 @@ public sealed class GameManager : Component
     public const string SwipingFingerClip = "SwipingFinger";
     private const string swipeOperation = nameof(Swipe);
     private const string enableHandOperation = nameof(enableTutorialHand);
+
+    public const string ratingQuestionText = "If you are enjoying our app, please rate us :)";
+    public const string rateUsText = "Show your love by giving us 5 stars! :)";
+    public const string otherAppsText = "Check out our other apps!\n\n We suggest\n 'Alphabet or Numbers apps'\n next for you.";
 
     private static GameManager? instance;
 
@@ -88,6 +93,12 @@ public sealed class GameManager : Component
             buttons[i].OnClick.AddListener(() => SwitchButtonHandler(whichButton));
         }
 
+        var tabCount = Prefs.GetInt(PrefKeys.homeButtonTabCount, 0);
+        if (tabCount is 22 or 12)
+        {
+            QuestionDialogUI.Instance?.ShowQuestion(ratingQuestionText, QuestionDialogUI.RatingQuestion);
+        }
+
         checkForReview();
         settingsPanel.SetActive(true);
     }
@@ -126,6 +137,13 @@ public sealed class GameManager : Component
     public void buttonLeft() => WebLinks.Open(Addresses.Current.CompanionApp1);
 
     public void buttonRight() => WebLinks.Open(Addresses.Current.CompanionApp2);
+
+    public void rateUsButton() => QuestionDialogUI.Instance?.ShowQuestion(rateUsText, QuestionDialogUI.RatingQuestion);
+
+    public void otherAppsButton() => QuestionDialogUI.Instance?.ShowQuestion(otherAppsText, QuestionDialogUI.OtherAppsQuestion);
+
+    /// <summary>Opens the settings panel; harmless to call on every frame, as a held button does.</summary>
+    public void showSettingsPanel() => SettingsPanelManager.Instance?.showSelf();
 
     public void ManualDebug(string str) => debugText.Text += str;
 

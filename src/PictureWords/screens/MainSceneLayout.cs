@@ -2,6 +2,7 @@ using System.Numerics;
 using PictureWords.Audio;
 using PictureWords.Content;
 using PictureWords.Home;
+using PictureWords.Input;
 using PictureWords.Platform.Animation;
 using PictureWords.Platform.Audio;
 using PictureWords.Platform.Core;
@@ -13,7 +14,8 @@ namespace PictureWords.Screens;
 /// <summary>
 /// The home screen: the title, fifteen big category cards in a 5 x 3 grid (a picture a toddler knows
 /// and the name in large type for the grown-up), the hint hand, and the grown-ups' controls in the
-/// top corners, clear of the grid.
+/// top corners, clear of the grid: rating and other apps at the left, the held settings button at the
+/// right. The panels lie above it all, the grown-up gate topmost.
 /// </summary>
 public sealed class MainSceneLayout : IScreenLayout
 {
@@ -21,6 +23,8 @@ public sealed class MainSceneLayout : IScreenLayout
     public static readonly Vector2 CardSize = new(300, 250);
     public static readonly Color CardColor = Color.FromHex(0xFFFFFF, 0.88f);
     public static readonly Color TitleColor = Color.FromHex(0x2E2A4F);
+    public const float CornerButtonSize = 110;
+    public const string HoldHint = "Hold to open";
 
     public string Name => ScreenNames.MainScene;
 
@@ -59,13 +63,17 @@ public sealed class MainSceneLayout : IScreenLayout
         manager.buttonNumbers = buttons[14];
 
         // Music: the tune lives on the home screen only, so the spoken words on the slides stand alone.
+        // Its switch is in the settings panel, out of a toddler's reach.
         var musicObject = screen.CreateObject("MusicManager");
         musicObject.AddComponent(new AudioSource());
         var music = musicObject.AddComponent(new MusicManager());
-        music.musicOFF = IconButton(screen, "musicOFF", new Vector2(1620, 95), 120, "ui_musicOn", () => MusicManager.Instance?.stopMusic());
-        music.musicON = IconButton(screen, "musicON", new Vector2(1620, 95), 120, "ui_musicOff", () => MusicManager.Instance?.playMusic());
 
-        Place(screen, "settingsButton", new Vector2(1800, 95), new Vector2(130, 130)).AddComponent(new Image { Picture = Platform.Resources.Assets.LoadPicture("ui_settings") });
+        // Grown-ups' corner, top left: ask for a rating, show the maker's other apps. Both only ask a
+        // question; nothing leaves the program without the grown-up gate.
+        IconButton(screen, "rateUsButton", new Vector2(85, 85), CornerButtonSize, "ui_rate", manager.rateUsButton);
+        IconButton(screen, "otherAppsButton", new Vector2(215, 85), CornerButtonSize, "ui_apps", manager.otherAppsButton);
+
+        BuildSettingsButton(screen, manager);
 
         var hand = Place(screen, "tutorialHand", new Vector2(1320, 700), new Vector2(220, 220));
         Picture(hand, "ui_hand");
@@ -76,16 +84,47 @@ public sealed class MainSceneLayout : IScreenLayout
         debug.Alignment = TextAlign.Left;
         manager.debugText = debug;
 
-        var ratePanel = Fill(screen, "ratePanel");
-        manager.ratePanel = ratePanel;
+        manager.ratePanel = RatePanelLayout.Build(screen, out _);
 
+        // Both panels stay inactive here: the home screen's start switches them on, and that first
+        // activation is when they register and hide themselves.
         var questionPanel = Fill(screen, "questionPanel");
         questionPanel.SetActive(false);
+        QuestionDialogLayout.Build(screen, questionPanel);
         manager.questionPanel = questionPanel;
 
         var settingsPanel = Fill(screen, "settingsPanel");
         settingsPanel.SetActive(false);
+        SettingsPanelLayout.Build(screen, settingsPanel, music);
         manager.settingsPanel = settingsPanel;
+
+        // Last, so that it lies above every panel that can ask for a link.
+        GrownUpGateLayout.Build(screen);
+    }
+
+    /// <summary>
+    /// The settings button opens the panel only after a one-second hold, with a ring that fills and a
+    /// "Hold to open" hint, so a toddler's tap does nothing. The held button repeats its action on
+    /// every frame; opening the panel again and again changes nothing.
+    /// </summary>
+    private static void BuildSettingsButton(Screen screen, GameManager manager)
+    {
+        var settingsButton = Place(screen, "settingsButton", new Vector2(1820, 85), new Vector2(150, 150));
+        var events = settingsButton.AddComponent(new PointerEvents());
+        Shape(Place(screen, "settingsTrack", new Vector2(75, 75), new Vector2(150, 150), settingsButton), ImageShape.Circle, Color.FromHex(0xFFFFFF, 0.55f));
+        var gauge = Place(screen, "settingsFill", new Vector2(75, 75), new Vector2(150, 150), settingsButton)
+            .AddComponent(new Image { Shape = ImageShape.Circle, Color = Color.FromHex(0xFFC23D), FillMethod = FillMethod.Radial, FillAmount = 0 });
+        Picture(Place(screen, "settingsIcon", new Vector2(75, 75), new Vector2(118, 118), settingsButton), "ui_settings");
+
+        var hint = Place(screen, "pressHoldPanel", new Vector2(1745, 205), new Vector2(300, 72));
+        Shape(hint, ImageShape.RoundedRectangle, Color.FromHex(0x2E2A4F, 0.85f), 36);
+        Text(Place(screen, "hintText", new Vector2(150, 36), new Vector2(280, 60), hint), HoldHint, 40, Color.White, BodyFont);
+        hint.SetActive(false);
+
+        var longClick = settingsButton.AddComponent(new LongClickButton { pressHoldPanel = hint, fillImage = gauge });
+        longClick.onLongClick?.AddListener(manager.showSettingsPanel);
+        events.OnPointerDown.AddListener(longClick.PointerDown);
+        events.OnPointerUp.AddListener(longClick.PointerUp);
     }
 
     private static Button CategoryCard(Screen screen, string categoryName, Vector2 center)

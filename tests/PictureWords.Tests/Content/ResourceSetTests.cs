@@ -138,6 +138,12 @@ public class ResourceSetTests
 
             host.Tap("homeButton");
             host.Step();
+
+            // The twelfth return home asks for a rating over the cards.
+            if (host.Find("questionPanel") is { ActiveInHierarchy: true })
+            {
+                host.Tap("noBtn");
+            }
         }
 
         var unexpected = host.Resources.MissingNames.Where(n => !(n.StartsWith("audio/", StringComparison.Ordinal) && n.EndsWith('a'))).ToList();

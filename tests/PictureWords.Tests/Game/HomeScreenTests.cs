@@ -46,6 +46,12 @@ public class HomeScreenTests
             Assert.Equal(titles[i], host.Label("slideName").Text);
             host.Tap("homeButton");
             host.Step();
+
+            // The twelfth return home asks for a rating over the cards.
+            if (host.Shows("questionPanel"))
+            {
+                host.Tap("noBtn");
+            }
         }
 
         foreach (var outside in new[] { 0, 16, -1, int.MaxValue })

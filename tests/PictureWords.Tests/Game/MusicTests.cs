@@ -13,8 +13,8 @@ public class MusicTests
         {
             Assert.Contains(MusicManager.TuneName, host.Audio.Playing);
             Assert.True(host.Audio.Started.Single(e => e.Clip == MusicManager.TuneName).Loop);
-            Assert.True(host.Shows("musicOFF"));
-            Assert.False(host.Shows("musicON"));
+            Assert.True(host.Object("musicOFF").ActiveSelf);
+            Assert.False(host.Object("musicON").ActiveSelf);
 
             MusicManager.Instance!.switchMusic();
             host.Step();
@@ -24,14 +24,14 @@ public class MusicTests
             host = host.Restart();
             host.Step(5);
             Assert.DoesNotContain(MusicManager.TuneName, host.Audio.Playing);
-            Assert.True(host.Shows("musicON"));
-            Assert.False(host.Shows("musicOFF"));
+            Assert.True(host.Object("musicON").ActiveSelf);
+            Assert.False(host.Object("musicOFF").ActiveSelf);
 
             // Stopping while stopped changes nothing; playing while playing starts the tune again.
             var writes = File.GetLastWriteTimeUtc(host.PreferencesFile);
             MusicManager.Instance!.stopMusic();
             Assert.Equal(writes, File.GetLastWriteTimeUtc(host.PreferencesFile));
-            Assert.True(host.Shows("musicON"));
+            Assert.True(host.Object("musicON").ActiveSelf);
             MusicManager.Instance!.playMusic();
             MusicManager.Instance!.playMusic();
             Assert.Equal(2, host.Audio.Started.Count(e => e.Clip == MusicManager.TuneName));

@@ -41,6 +41,46 @@ static class Edit
         return env;
     }
 
+    /// <summary>
+    /// Holds down short bursts that stand far above the sound's own loud parts. The HTS vocoder now and then
+    /// rings for a few hundredths of a second at a voicing change ("Scarf" gets a 220 Hz thump 18 dB over
+    /// its vowel); real speech never puts a 5 ms stretch more than a few dB over its loudest vowels, so
+    /// anything over <paramref name="aboveDb"/> past the 90th percentile of the loud 5 ms stretches is brought
+    /// down to it, with a gain that falls in 2 ms and recovers over 20 ms. Returns the largest cut in dB.
+    /// </summary>
+    public static double ClampBursts(float[] x, int rate, double aboveDb, out float[] y)
+    {
+        var env = RmsEnvelope(x, rate, 0.005);
+        var loud = env.Where(v => v > 0).OrderBy(v => v).ToArray();
+        y = (float[])x.Clone();
+        if (loud.Length == 0)
+            return 0;
+        double top = loud[^1];
+        var voiced = loud.Where(v => v > top * 0.03).ToArray();
+        double reference = voiced[(int)(0.9 * (voiced.Length - 1))];
+        double limit = reference * Math.Pow(10, aboveDb / 20);
+        var need = new float[x.Length];
+        double deepest = 1;
+        for (int i = 0; i < x.Length; i++)
+        {
+            need[i] = env[i] > limit ? (float)(limit / env[i]) : 1f;
+            deepest = Math.Min(deepest, need[i]);
+        }
+        if (deepest >= 1)
+            return 0;
+        // The RMS window already spreads each burst over 5 ms; smooth the gain so the cut itself is silent.
+        double attack = 1.0 - Math.Exp(-1.0 / (0.002 * rate));
+        double release = 1.0 - Math.Exp(-1.0 / (0.020 * rate));
+        var g = (float[])need.Clone();
+        for (int i = x.Length - 2; i >= 0; i--)
+            g[i] = (float)Math.Min(g[i], g[i + 1] + (1 - g[i + 1]) * attack);
+        for (int i = 1; i < x.Length; i++)
+            g[i] = (float)Math.Min(g[i], g[i - 1] + (1 - g[i - 1]) * release);
+        for (int i = 0; i < x.Length; i++)
+            y[i] = x[i] * g[i];
+        return -20 * Math.Log10(deepest);
+    }
+
     /// <summary>Raised-cosine fades, so neither end clicks.</summary>
     public static float[] Fade(float[] x, int rate, double fadeIn, double fadeOut)
     {

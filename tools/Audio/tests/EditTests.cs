@@ -33,6 +33,28 @@ public class EditTests
     }
 
     [Fact]
+    public void BurstFarOverTheVowelIsHeldDownAndCleanSpeechIsLeftAlone()
+    {
+        // A steady "vowel" with, like the vocoder's thump, 20 ms of a low tone 18 dB over it.
+        var vowel = Enumerable.Range(0, Rate / 2).Select(i => (float)(0.1 * Math.Sin(2 * Math.PI * 200 * i / Rate))).ToArray();
+        var bumped = (float[])vowel.Clone();
+        int at = Rate / 4, len = Rate / 50;
+        for (int i = at; i < at + len; i++)
+            bumped[i] = (float)(0.8 * Math.Sin(2 * Math.PI * 220 * i / Rate));
+        double cut = Edit.ClampBursts(bumped, Rate, 6, out var held);
+        Assert.InRange(cut, 10, 14);
+        double burstRms = Math.Sqrt(held.Skip(at + len / 4).Take(len / 2).Average(v => (double)v * v));
+        double vowelRms = 0.1 / Math.Sqrt(2);
+        Assert.True(20 * Math.Log10(burstRms / vowelRms) <= 6.5, $"burst still {20 * Math.Log10(burstRms / vowelRms):F1} dB over the vowel");
+        // Away from the burst the vowel keeps its level.
+        int crest = Rate / 10 + Rate / 800;
+        Assert.Equal(vowel[crest], held[crest], 1e-4f);
+
+        Assert.Equal(0, Edit.ClampBursts(vowel, Rate, 6, out var untouched));
+        Assert.Equal(vowel, untouched);
+    }
+
+    [Fact]
     public void FadesStartAndEndAtSilence()
     {
         var x = Enumerable.Repeat(0.8f, Rate / 2).ToArray();

@@ -1,0 +1,282 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+// Usage: StartupProbe [--runs N] [--title TEXT] [--timeout SECONDS] -- COMMAND [ARGS...]
+// Starts COMMAND N times on $DISPLAY and prints, for each run, the seconds until a top-level
+// window named TEXT is viewable and until its centre pixel is no longer black (the first frame
+// drawn), then the median of each. Every run gets fresh XDG config and cache folders, so each is a
+// first start, and ends with SIGTERM (the program's orderly exit) once the frame is seen.
+var runs = 7;
+var title = "Picture Words";
+var timeout = 60.0;
+var rest = args;
+while (rest.Length > 0 && rest[0] != "--")
+{
+    switch (rest[0])
+    {
+        case "--runs": runs = int.Parse(rest[1], CultureInfo.InvariantCulture); break;
+        case "--title": title = rest[1]; break;
+        case "--timeout": timeout = double.Parse(rest[1], CultureInfo.InvariantCulture); break;
+        default: Console.Error.WriteLine("unknown option " + rest[0]); return 2;
+    }
+
+    rest = rest[2..];
+}
+
+if (rest.Length < 2)
+{
+    Console.Error.WriteLine("usage: StartupProbe [--runs N] [--title TEXT] [--timeout S] -- COMMAND [ARGS...]");
+    return 2;
+}
+
+var command = rest[1..];
+var display = X.XOpenDisplay(null);
+if (display == IntPtr.Zero)
+{
+    Console.Error.WriteLine("StartupProbe: no X display (is DISPLAY set?)");
+    return 2;
+}
+
+// A window that vanishes between listing and asking about it must not end the probe.
+X.IgnoreXErrors();
+
+// A window of that name left over from elsewhere would be found at once and measure nothing.
+if (X.FindViewable(display, title) is not null)
+{
+    Console.Error.WriteLine($"StartupProbe: a window named \"{title}\" is already open on this display");
+    return 2;
+}
+
+var windowTimes = new List<double>();
+var frameTimes = new List<double>();
+for (var run = 1; run <= runs; run++)
+{
+    var (window, frame) = MeasureOnce(display, command, title, timeout);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run}: window {Show(window)} s, first frame {Show(frame)} s"));
+    if (window is { } w) windowTimes.Add(w);
+    if (frame is { } f) frameTimes.Add(f);
+}
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"median of {runs}: window {Show(Median(windowTimes))} s, first frame {Show(Median(frameTimes))} s"));
+return frameTimes.Count == runs ? 0 : 1;
+
+static string Show(double? seconds) => seconds is { } s ? s.ToString("0.000", CultureInfo.InvariantCulture) : "never";
+
+static double? Median(List<double> values)
+{
+    if (values.Count == 0) return null;
+    var sorted = values.Order().ToArray();
+    var mid = sorted.Length / 2;
+    return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+}
+
+static (double? Window, double? Frame) MeasureOnce(IntPtr display, string[] command, string title, double timeout)
+{
+    var home = Directory.CreateTempSubdirectory("startup-probe-");
+    var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+    foreach (var arg in command[1..]) start.ArgumentList.Add(arg);
+    start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home.FullName, "config");
+    start.Environment["XDG_CACHE_HOME"] = Path.Combine(home.FullName, "cache");
+
+    double? windowAt = null;
+    double? frameAt = null;
+    var clock = Stopwatch.StartNew();
+    using var process = Process.Start(start)!;
+    process.OutputDataReceived += (_, _) => { };
+    process.ErrorDataReceived += (_, _) => { };
+    process.BeginOutputReadLine();
+    process.BeginErrorReadLine();
+    while (clock.Elapsed.TotalSeconds < timeout && !process.HasExited)
+    {
+        if (X.FindViewable(display, title) is { } rect)
+        {
+            windowAt ??= clock.Elapsed.TotalSeconds;
+            if (X.RootPixel(display, rect.X + (rect.W / 2), rect.Y + (rect.H / 2)) != 0)
+            {
+                frameAt = clock.Elapsed.TotalSeconds;
+                break;
+            }
+        }
+
+        Thread.Sleep(1);
+    }
+
+    Stop(process);
+    try { home.Delete(true); } catch (IOException) { }
+    return (windowAt, frameAt);
+}
+
+// `dotnet run` starts the program as its own child, so the whole tree gets the signal, the program
+// first; whatever is left after a few seconds is killed.
+static void Stop(Process process)
+{
+    var tree = Descendants(process.Id);
+    tree.Reverse();
+    tree.Add(process.Id);
+    foreach (var pid in tree)
+    {
+        X.kill(pid, 15);
+    }
+
+    if (!process.WaitForExit(5000))
+    {
+        process.Kill(entireProcessTree: true);
+    }
+
+    process.WaitForExit();
+    foreach (var pid in tree)
+    {
+        for (var i = 0; i < 50 && Directory.Exists("/proc/" + pid); i++)
+        {
+            Thread.Sleep(100);
+        }
+    }
+}
+
+static List<int> Descendants(int root)
+{
+    var parents = new Dictionary<int, int>();
+    foreach (var dir in Directory.EnumerateDirectories("/proc"))
+    {
+        if (!int.TryParse(Path.GetFileName(dir), out var pid))
+        {
+            continue;
+        }
+
+        try
+        {
+            // The command name in brackets may hold spaces; the parent's id follows the closing one.
+            var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            parents[pid] = int.Parse(fields[1], CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    var found = new List<int>();
+    var queue = new Queue<int>([root]);
+    while (queue.Count > 0)
+    {
+        var parent = queue.Dequeue();
+        foreach (var (pid, ppid) in parents)
+        {
+            if (ppid == parent)
+            {
+                found.Add(pid);
+                queue.Enqueue(pid);
+            }
+        }
+    }
+
+    return found;
+}
+
+internal static unsafe partial class X
+{
+    private const string Lib = "libX11.so.6";
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport(Lib)]
+    public static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(Lib)]
+    private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr* children, out uint count);
+
+    [LibraryImport(Lib)]
+    private static partial int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetWindowAttributes(IntPtr display, IntPtr window, out WindowAttributes attributes);
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [LibraryImport(Lib)]
+    private static partial ulong XGetPixel(IntPtr image, int x, int y);
+
+    [LibraryImport(Lib)]
+    private static partial int XDestroyImage(IntPtr image);
+
+    [LibraryImport(Lib)]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial int kill(int pid, int signal);
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreErrors(IntPtr display, IntPtr error) => 0;
+
+    public static void IgnoreXErrors() => XSetErrorHandler(&IgnoreErrors);
+
+    public static (int X, int Y, int W, int H)? FindViewable(IntPtr display, string title)
+    {
+        var root = XDefaultRootWindow(display);
+        if (XQueryTree(display, root, out _, out _, out var children, out var count) == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (XFetchName(display, children[i], out var namePtr) == 0 || namePtr == IntPtr.Zero)
+                {
+                    continue;
+                }
+
+                var name = Marshal.PtrToStringUTF8(namePtr);
+                XFree(namePtr);
+                if (name == title && XGetWindowAttributes(display, children[i], out var a) != 0 && a.MapState == 2)
+                {
+                    return (a.X, a.Y, a.Width, a.Height);
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            if (children != null) XFree((IntPtr)children);
+        }
+    }
+
+    public static ulong RootPixel(IntPtr display, int x, int y)
+    {
+        const int ZPixmap = 2;
+        var image = XGetImage(display, XDefaultRootWindow(display), x, y, 1, 1, ulong.MaxValue, ZPixmap);
+        if (image == IntPtr.Zero)
+        {
+            return 0;
+        }
+
+        var pixel = XGetPixel(image, 0, 0) & 0xFFFFFF;
+        XDestroyImage(image);
+        return pixel;
+    }
+
+    // XWindowAttributes from Xlib.h on LP64.
+    [StructLayout(LayoutKind.Sequential)]
+    public struct WindowAttributes
+    {
+        public int X, Y, Width, Height, BorderWidth, Depth;
+        public IntPtr Visual, Root;
+        public int Class, BitGravity, WinGravity, BackingStore;
+        public ulong BackingPlanes, BackingPixel;
+        public int SaveUnder;
+        public IntPtr Colormap;
+        public int MapInstalled, MapState;
+        public long AllEventMasks, YourEventMask, DoNotPropagateMask;
+        public int OverrideRedirect;
+        public IntPtr Screen;
+    }
+}

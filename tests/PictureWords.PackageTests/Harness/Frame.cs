@@ -1,0 +1,32 @@
+namespace PictureWords.PackageTests.Harness;
+
+/// <summary>One screenshot of the window, read at points of the game's canvas.</summary>
+public sealed class Frame(byte[] rgb, int width, int height, Func<float, float, (int X, int Y)> toWindow)
+{
+    public (int R, int G, int B) At(float x, float y)
+    {
+        var (wx, wy) = toWindow(x, y);
+        wx = Math.Clamp(wx, 0, width - 1);
+        wy = Math.Clamp(wy, 0, height - 1);
+        var i = ((wy * width) + wx) * 3;
+        return (rgb[i], rgb[i + 1], rgb[i + 2]);
+    }
+
+    /// <summary>How far, on average over a square of canvas pixels around a point, the colours are from <paramref name="colour"/>.</summary>
+    public double DistanceFrom((int R, int G, int B) colour, float x, float y, float halfSide)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var dy = -halfSide; dy <= halfSide; dy += 2)
+        {
+            for (var dx = -halfSide; dx <= halfSide; dx += 2)
+            {
+                var (r, g, b) = At(x + dx, y + dy);
+                sum += Math.Abs(r - colour.R) + Math.Abs(g - colour.G) + Math.Abs(b - colour.B);
+                count++;
+            }
+        }
+
+        return sum / count;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using PictureWords.Home;
+using PictureWords.Panels;
+using PictureWords.Platform.Ui;
+using PictureWords.State;
+
+namespace PictureWords.Tests.Game.Panels;
+
+/// <summary>
+/// A toddler let loose: quick taps on every control of both screens, and on anything else, in many
+/// orders. Now and then a grown-up opens the settings panel for the child to tap on too. No address
+/// may ever leave the program that way; one steady three-second hold on the gate lets exactly one out.
+/// </summary>
+public class PlainTapsTests
+{
+    private const int Seeds = 16;
+    private const int TapsPerRun = 260;
+
+    [Fact]
+    public void PlainTapsInManyOrdersNeverOpenAnAddressButOneHeldGateOpensOne()
+    {
+        var controls = new HashSet<string>(StringComparer.Ordinal);
+        var tapped = new HashSet<string>(StringComparer.Ordinal);
+        var gateShows = 0;
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            var random = new Random(seed);
+
+            // Some runs start at the count that asks for a rating; some with the rating panel due.
+            using var run = new HomeRun(prefs => prefs.SetInt(PrefKeys.homeButtonTabCount, seed % 4 == 0 ? 12 : seed), seed: seed);
+            if (seed % 2 == 1)
+            {
+                run.Clock.Advance(TimeSpan.FromDays(3));
+            }
+
+            var gateWasUp = false;
+            for (var tap = 0; tap < TapsPerRun; tap++)
+            {
+                foreach (var o in run.Host.Screen.AllObjects())
+                {
+                    if (o.Components.Any(c => c is IPointerTarget and not ModalPanel))
+                    {
+                        controls.Add(HomeRun.PathOf(o));
+                    }
+                }
+
+                if (run.Host.Screen.Name == "MainScene" && random.Next(30) == 0)
+                {
+                    GameManager.Instance!.showSettingsPanel();
+                    run.Host.Step();
+                }
+
+                var reachable = run.ReachableControls();
+                if (reachable.Count > 0 && random.Next(10) < 8)
+                {
+                    var (path, at) = reachable[random.Next(reachable.Count)];
+                    tapped.Add(path);
+                    run.Host.Tap(at);
+                }
+                else
+                {
+                    run.Host.Tap(new Vector2(random.Next(1920), random.Next(1080)));
+                }
+
+                run.Host.RunFor(random.Next(4) == 0 ? random.NextDouble() * 3 : 0.05);
+                var gateUp = run.Shown("grownUpGate");
+                gateShows += gateUp && !gateWasUp ? 1 : 0;
+                gateWasUp = gateUp;
+            }
+
+            Assert.Empty(run.Host.Opener.Opened);
+
+            // Now a grown-up: back home if need be, a link from the settings panel, and the hold.
+            if (run.Host.Screen.Name == "SlideScene")
+            {
+                if (run.Shown("autoPlayOFF"))
+                {
+                    run.Tap("autoPlayOFF");
+                }
+
+                run.Tap("homeButton");
+                run.Host.Step();
+            }
+
+            GameManager.Instance!.showSettingsPanel();
+            run.Host.Step();
+            run.Tap("privacyButton");
+            run.PassGate();
+            run.Host.RunFor(2);
+            Assert.Single(run.Host.Opener.Opened);
+        }
+
+        Assert.Empty(controls.Except(tapped).Order());
+        Assert.True(gateShows > Seeds, $"the gate came up only {gateShows} times");
+    }
+}

@@ -1,0 +1,9 @@
+using System.Diagnostics;
+
+namespace PictureWords.WindowTests.Harness;
+
+/// <summary>Monotonic seconds of this test process: input, screenshots and sound share this clock.</summary>
+public static class Moment
+{
+    public static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+}

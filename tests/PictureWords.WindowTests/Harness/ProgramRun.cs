@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace PictureWords.WindowTests.Harness;
+
+/// <summary>
+/// One run of the real program on the private display, for one user, with its sound recorded from
+/// the start. Input goes in through xdotool, as press / pause / release (raylib misses a press and
+/// release inside one frame).
+/// </summary>
+public sealed partial class ProgramRun : IDisposable
+{
+    public const double PressSeconds = 0.1;
+
+    private static int runs;
+
+    private readonly Desktop desktop;
+    private readonly ChildProcess program;
+    private bool reported;
+
+    private ProgramRun(Desktop desktop, UserFolders user, ChildProcess program, SoundRecorder sound, ITestOutputHelper? output)
+    {
+        this.desktop = desktop;
+        this.program = program;
+        Output = output;
+        User = user;
+        Sound = sound;
+    }
+
+    public UserFolders User { get; }
+
+    /// <summary>The program's own line for every frame it drew (the raylib host writes it when asked).</summary>
+    public string DrawRecord { get; private init; } = "";
+
+    /// <summary>The last frame the program says it drew, as its lines of "object|kind|picture or text|rect".</summary>
+    public string[] LastDrawnFrame()
+    {
+        if (!File.Exists(DrawRecord))
+        {
+            return [];
+        }
+
+        using var file = new FileStream(DrawRecord, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var lines = new StreamReader(file).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length == 0 ? [] : lines[^1].Split('\t')[1..];
+    }
+
+    /// <summary>Where this run writes what it did, for the test now running.</summary>
+    public ITestOutputHelper? Output { get; set; }
+
+    public SoundRecorder Sound { get; }
+
+    public string WindowId { get; private set; } = "";
+
+    public double StartedAt { get; private set; }
+
+    public int ProcessId => program.Id;
+
+    public bool HasExited => program.HasExited;
+
+    public string Stderr => program.Stderr;
+
+    /// <summary>Starts the program and waits until its window shows a first frame.</summary>
+    public static ProgramRun Start(Desktop desktop, UserFolders user, ITestOutputHelper? output = null)
+    {
+        desktop.Started();
+        var sound = new SoundRecorder(desktop);
+        var (exe, arguments) = ProgramBuild.Command;
+        var environment = new Dictionary<string, string?>(desktop.Environment);
+        foreach (var (key, value) in user.Environment)
+        {
+            environment[key] = value;
+        }
+
+        var drawRecord = Path.Combine(user.Root, $"drawn-{Interlocked.Increment(ref runs)}.txt");
+        environment["PICTURE_WORDS_DRAW_RECORD"] = drawRecord;
+        var startedAt = Moment.Now;
+        var child = ChildProcess.Start(exe, arguments, environment, user.Work);
+        var run = new ProgramRun(desktop, user, child, sound, output) { StartedAt = startedAt, DrawRecord = drawRecord };
+        try
+        {
+            run.WindowId = run.WaitForWindow();
+            run.WaitUntil(s => s.Screen.Pixel((int)s.Window.ToScreen(new Vector2(960, 540)).X, (int)s.Window.ToScreen(new Vector2(960, 540)).Y) != (0, 0, 0), 20, "a first frame");
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+
+        output?.WriteLine($"program {child.Id} started; window {run.WindowId} after {Moment.Now - startedAt:F2} s");
+        return run;
+    }
+
+    public WindowView Window()
+    {
+        var (code, text, error) = desktop.Run("xwininfo", "-id", WindowId);
+        Assert.True(code == 0, "xwininfo failed: " + error);
+        int Read(string label) => int.Parse(Regex.Match(text, label + @":\s+(-?\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        return new WindowView(Read("Absolute upper-left X"), Read("Absolute upper-left Y"), Read("Width"), Read("Height"));
+    }
+
+    /// <summary>The whole screen now; <paramref name="saveAs"/> keeps a PNG of it among the artifacts.</summary>
+    public Screenshot Shoot(string? saveAs = null)
+    {
+        var window = Window();
+        var takenAt = Moment.Now;
+        var screen = Bitmap.FromNetpbm(ChildProcess.RunForBytes("import", ["-window", "root", "-depth", "8", "ppm:-"], desktop.Environment));
+        string? path = null;
+        if (saveAs is not null)
+        {
+            path = Artifacts.PathFor(saveAs + ".png");
+            screen.SavePng(path);
+            Output?.WriteLine("screenshot: " + path);
+        }
+
+        return new Screenshot(screen, window, takenAt, path);
+    }
+
+    /// <summary>Screenshots until one satisfies the condition; the one that did.</summary>
+    public Screenshot WaitUntil(Func<Screenshot, bool> condition, double timeoutSeconds, string what)
+    {
+        var giveUp = Moment.Now + timeoutSeconds;
+        while (true)
+        {
+            AssertRunning();
+            var shot = Shoot();
+            if (condition(shot))
+            {
+                return shot;
+            }
+
+            if (Moment.Now > giveUp)
+            {
+                var path = Artifacts.PathFor("timeout-" + Artifacts.Safe(what) + ".png");
+                shot.Screen.SavePng(path);
+                var drawn = string.Join("\n  ", LastDrawnFrame().Where(l => !l.Contains("|Text||", StringComparison.Ordinal)));
+                Assert.Fail($"The window did not show {what} within {timeoutSeconds} s; last screenshot {path}; the program's last drawn frame:\n  {drawn}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    public Vector2 ToScreen(Vector2 canvas) => Window().ToScreen(canvas);
+
+    /// <summary>Press, a short pause, release at a canvas point; the moment of the release.</summary>
+    public double Click(Vector2 canvas) => Hold(canvas, PressSeconds);
+
+    /// <summary>Press, hold for a while, release; the moment of the release.</summary>
+    public double Hold(Vector2 canvas, double seconds)
+    {
+        AssertRunning();
+        var at = ToScreen(canvas);
+        Xdotool("mousemove", Px(at.X), Px(at.Y), "mousedown", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        Xdotool("mouseup", "1");
+        return Moment.Now;
+    }
+
+    /// <summary>
+    /// A drag across the canvas in several moves, all in one xdotool run so its pace is steady;
+    /// the moment of the release.
+    /// </summary>
+    public double Drag(Vector2 from, Vector2 to, double seconds, int moves = 8)
+    {
+        AssertRunning();
+        var view = Window();
+        var start = view.ToScreen(from);
+        var args = new List<string> { "mousemove", Px(start.X), Px(start.Y), "mousedown", "1" };
+        var pause = (seconds / moves).ToString("0.###", CultureInfo.InvariantCulture);
+        for (var i = 1; i <= moves; i++)
+        {
+            var p = view.ToScreen(Vector2.Lerp(from, to, i / (float)moves));
+            args.AddRange(["sleep", pause, "mousemove", Px(p.X), Px(p.Y)]);
+        }
+
+        args.AddRange(["sleep", "0.02", "mouseup", "1"]);
+        Xdotool([.. args]);
+        return Moment.Now;
+    }
+
+    /// <summary>Key down, a short pause, key up; the moments just before and just after the key went down.</summary>
+    public (double Before, double After) Key(string key)
+    {
+        AssertRunning();
+        var before = Moment.Now;
+        Xdotool("keydown", key);
+        var after = Moment.Now;
+        Thread.Sleep(TimeSpan.FromSeconds(PressSeconds));
+        Xdotool("keyup", key);
+        return (before, after);
+    }
+
+    public void ResizeWindow(int width, int height) => Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>An orderly end (SIGTERM, as a desktop session sends at log-out); the exit code.</summary>
+    public int Stop()
+    {
+        program.Signal(ChildProcess.SigTerm);
+        Assert.True(program.WaitForExit(15), "The program did not exit within 15 s of SIGTERM");
+        Report();
+        return program.ExitCode!.Value;
+    }
+
+    /// <summary>SIGKILL: no chance to save anything.</summary>
+    public void KillHard()
+    {
+        program.Kill();
+        Report();
+    }
+
+    public void AssertRunning()
+    {
+        if (program.HasExited)
+        {
+            Report();
+            Assert.Fail($"The program exited early with code {program.ExitCode}; stderr: {program.Stderr.Trim()}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!program.HasExited)
+        {
+            program.Kill();
+        }
+
+        Report();
+        program.Dispose();
+        Sound.Dispose();
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private void Xdotool(params string[] arguments)
+    {
+        var (code, _, error) = desktop.Run("xdotool", arguments);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed: {error}");
+    }
+
+    private string WaitForWindow()
+    {
+        var giveUp = Moment.Now + 30;
+        while (Moment.Now < giveUp)
+        {
+            AssertRunning();
+            var (code, text, _) = desktop.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture));
+            var id = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (code == 0 && id is not null)
+            {
+                return id;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail("The program's window did not appear within 30 s; stderr: " + program.Stderr.Trim());
+        return "";
+    }
+
+    private void Report()
+    {
+        if (reported || Output is null || !program.HasExited)
+        {
+            return;
+        }
+
+        reported = true;
+        try
+        {
+            Output.WriteLine($"program {program.Id} ended with {program.ExitCode}");
+            if (program.Stderr.Trim() is { Length: > 0 } errors)
+            {
+                Output.WriteLine("stderr:\n" + errors);
+            }
+
+            if (User.Log.Trim() is { Length: > 0 } log)
+            {
+                Output.WriteLine("log:\n" + log);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // The class is being torn down after its last test: nobody is listening any more.
+        }
+    }
+}

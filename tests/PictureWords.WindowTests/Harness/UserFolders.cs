@@ -1,0 +1,81 @@
+using System.Text.Json.Nodes;
+
+namespace PictureWords.WindowTests.Harness;
+
+/// <summary>
+/// One user of the program: a temporary home with its own config and cache folders, a working folder
+/// away from the repository, and a stand-in for <c>xdg-open</c> that writes down what it was asked to open.
+/// The same user can start the program several times.
+/// </summary>
+public sealed class UserFolders : IDisposable
+{
+    public UserFolders()
+    {
+        Root = Directory.CreateTempSubdirectory("picture-words-user-").FullName;
+        Directory.CreateDirectory(Home);
+        Directory.CreateDirectory(Config);
+        Directory.CreateDirectory(Cache);
+        Directory.CreateDirectory(Work);
+        Directory.CreateDirectory(Bin);
+        var opener = Path.Combine(Bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$*\" >> '{OpenedLog}'\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    public string Root { get; }
+
+    public string Home => Path.Combine(Root, "home");
+
+    public string Config => Path.Combine(Root, "config");
+
+    public string Cache => Path.Combine(Root, "cache");
+
+    public string Work => Path.Combine(Root, "work");
+
+    public string Bin => Path.Combine(Root, "bin");
+
+    /// <summary>Every address handed to xdg-open, one a line.</summary>
+    public string OpenedLog => Path.Combine(Root, "xdg-open.txt");
+
+    public string PreferencesFile => Path.Combine(Config, "picture-words", "preferences.json");
+
+    public string LogFile => Path.Combine(Config, "picture-words", "picture-words.log");
+
+    public IReadOnlyDictionary<string, string?> Environment => new Dictionary<string, string?>
+    {
+        ["HOME"] = Home,
+        ["XDG_CONFIG_HOME"] = Config,
+        ["XDG_CACHE_HOME"] = Cache,
+        ["PATH"] = Bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH"),
+    };
+
+    public string[] OpenedAddresses => File.Exists(OpenedLog) ? File.ReadAllLines(OpenedLog) : [];
+
+    public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    /// <summary>The preferences file as JSON; null while there is none.</summary>
+    public JsonObject? Preferences()
+    {
+        if (!File.Exists(PreferencesFile))
+        {
+            return null;
+        }
+
+        return JsonNode.Parse(File.ReadAllText(PreferencesFile)) as JsonObject
+            ?? throw new InvalidOperationException("The preferences file is not a JSON object: " + File.ReadAllText(PreferencesFile));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
