@@ -91,7 +91,11 @@ public static class GameSession
             }
         }
 
-        // The slide of the last category: let its word finish, then nothing moves.
+        // Animals, whose pictures move when tapped (shapes, colours and numbers do not): let its word
+        // finish, then nothing moves.
+        game.Key("Escape");
+        Thread.Sleep(600);
+        game.Click(layout.Categories[0].Card);
         Thread.Sleep(4000);
         from = Stopwatch.GetTimestamp();
         r.SlideIdleCpu = Proc.CpuPercentOver(game.Pid, Idle);

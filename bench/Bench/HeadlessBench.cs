@@ -7,7 +7,7 @@ using PictureWords.Screens;
 
 namespace Bench;
 
-public sealed record HourSample(int Hour, int PendingMin, int PendingMax, long CachedBytesMin, long CachedBytesMax, long ManagedBytes, int SlidesShown);
+public sealed record HourSample(int Hour, int PendingMin, int PendingMax, long CachedBytesMin, long CachedBytesMax, long ManagedBytes, int SlidesShown, int SoundEventsRecorded);
 
 public sealed record HeadlessResult(double FramesPerSecond, int FramesTimed, IReadOnlyList<HourSample> Hours, double SoakWallSeconds, long TextureBudget);
 
@@ -66,7 +66,7 @@ public static class HeadlessBench
                 }
 
                 StopAutoplay(host);
-                samples.Add(new HourSample(hour, pMin, pMax, cMin, cMax, GC.GetTotalMemory(forceFullCollection: true), shown));
+                samples.Add(new HourSample(hour, pMin, pMax, cMin, cMax, GC.GetTotalMemory(forceFullCollection: true), shown, host.Audio.Events.Count));
             }
         }
 

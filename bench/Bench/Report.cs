@@ -161,18 +161,22 @@ public static class Report
             {
                 s.AppendLine(C($"{hours.Count} simulated hours of autoplay (60 frames a second of game time, a category an hour in turn so every picture passes through the {h.TextureBudget / (1024 * 1024)} MB texture cache), sampled every simulated second; took {h.SoakWallSeconds:F0} s of wall time. Target: pending calls and cached bytes constant."));
                 s.AppendLine();
-                s.AppendLine("| hour | slides shown | pending calls (min–max) | cached texture bytes (min–max) | managed heap after the hour |");
-                s.AppendLine("| --- | --- | --- | --- | --- |");
+                s.AppendLine("| hour | slides shown | pending calls (min–max) | cached texture bytes (min–max) | managed heap after the hour | sound events the test host has recorded |");
+                s.AppendLine("| --- | --- | --- | --- | --- | --- |");
                 foreach (var x in hours.Where(x => x.Hour <= 2 || x.Hour > hours.Count - 2 || x.Hour % 6 == 0))
                 {
-                    s.AppendLine(C($"| {x.Hour} | {x.SlidesShown} | {x.PendingMin}–{x.PendingMax} | {x.CachedBytesMin / 1048576.0:F1}–{x.CachedBytesMax / 1048576.0:F1} MB | {x.ManagedBytes / 1048576.0:F1} MB |"));
+                    s.AppendLine(C($"| {x.Hour} | {x.SlidesShown} | {x.PendingMin}–{x.PendingMax} | {x.CachedBytesMin / 1048576.0:F1}–{x.CachedBytesMax / 1048576.0:F1} MB | {x.ManagedBytes / 1048576.0:F1} MB | {x.SoundEventsRecorded:N0} |"));
                 }
 
                 var pendingFlat = hours.Select(x => x.PendingMax).Distinct().Count() == 1 && hours.Select(x => x.PendingMin).Distinct().Count() == 1;
-                var warm = hours.Skip(Math.Min(hours.Count - 1, CategoryCatalogue())).ToList();
-                var cacheFlat = hours.Max(x => x.CachedBytesMax) <= h.TextureBudget;
+                var withinBudget = hours.Max(x => x.CachedBytesMax) <= h.TextureBudget;
+
+                // Which pictures happen to be cached moves the figure by up to a picture's bytes;
+                // growth would show as the later hours sitting higher than the earlier ones.
+                var half = hours.Count / 2;
+                var noGrowth = hours.Count < 2 || hours.Skip(half).Average(x => x.CachedBytesMin) <= hours.Take(half).Average(x => x.CachedBytesMin) + (1 << 20);
                 s.AppendLine();
-                s.AppendLine(C($"Pending calls: the same range every hour: {Verdict(pendingFlat)}. Cached bytes: never above the budget, same range once every category has been seen: {Verdict(cacheFlat && warm.Select(x => x.CachedBytesMax).Distinct().Count() <= 2)}. Managed heap after hour 1 → {hours.Count}: {hours[0].ManagedBytes / 1048576.0:F1} → {hours[^1].ManagedBytes / 1048576.0:F1} MB."));
+                s.AppendLine(C($"Pending calls: the same range every hour: {Verdict(pendingFlat)}. Cached texture bytes: never above the {h.TextureBudget / 1048576} MB budget and no higher in the second half of the day than in the first: {Verdict(withinBudget && noGrowth)}. Managed heap after hour 1 → {hours.Count}: {hours[0].ManagedBytes / 1048576.0:F1} → {hours[^1].ManagedBytes / 1048576.0:F1} MB, the difference being the headless host's record of every sound started and stopped ({hours[^1].SoundEventsRecorded:N0} events), which tests read and a real run does not keep."));
             }
 
             s.AppendLine();
@@ -181,8 +185,6 @@ public static class Report
         s.AppendLine(End);
         return s.ToString();
     }
-
-    private static int CategoryCatalogue() => PictureWords.Content.CategoryCatalogue.CategoryCount;
 
     private static string Ms(Stats st) => st.Count == 0 ? "n/a" : C($"{st.Median * 1000:F0} ms ({st.Min * 1000:F0}–{st.Max * 1000:F0})");
 

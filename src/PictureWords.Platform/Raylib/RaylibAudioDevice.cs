@@ -21,6 +21,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Logging.DebugLog log;
     private int nextVoice = 1;
     private long frame;
+    private bool disposed;
 
     public RaylibAudioDevice(Logging.DebugLog log)
     {
@@ -143,6 +144,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         foreach (var v in voices.Values)
         {
             Release(v);

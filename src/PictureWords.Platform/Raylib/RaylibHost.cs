@@ -214,8 +214,10 @@ public static class RaylibHost
 
         engine.Stop();
 
-        // Textures and fonts live in the window's GL context; unloading them once it is closed crashes.
+        // Textures, fonts and sounds go while the GL context and the audio device still exist:
+        // unloading them after CloseWindow crashed the process on its way out.
         renderer.Dispose();
+        audio.Dispose();
         RL.CloseWindow();
         return 0;
     }

@@ -11,6 +11,7 @@ namespace PictureWords.Platform.Raylib;
 internal sealed class RaylibRenderer : IDisposable
 {
     private const int FontLoadSize = 128;
+    private const long SmallPicturePixels = 256 * 256;
     private readonly ResourceStore resources;
     private readonly ByteBoundedCache<Texture2D> textures;
     private readonly HashSet<uint> opaqueTextures = [];
@@ -276,6 +277,11 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         var opaque = IsOpaque(image);
+        if (plan.Mipmaps && (long)plan.Width * plan.Height <= SmallPicturePixels)
+        {
+            RL.ImageMipmaps(ref image);
+        }
+
         texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (!RL.IsTextureValid(texture))
@@ -283,8 +289,9 @@ internal sealed class RaylibRenderer : IDisposable
             return null;
         }
 
-        // On the GPU, mipmaps are quicker to make here than on the CPU.
-        if (plan.Mipmaps)
+        // Large pictures get their mipmaps quicker from the GPU; for small ones (icons) the GL call
+        // costs more than the work, and the CPU is quicker.
+        if (plan.Mipmaps && (long)plan.Width * plan.Height > SmallPicturePixels)
         {
             RL.GenTextureMipmaps(ref texture);
         }
