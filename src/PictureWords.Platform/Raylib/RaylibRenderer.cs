@@ -21,6 +21,9 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, (Picture Picture, Task<Decoded?> Task)> decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
     private readonly int[] codepoints;
+    // Pictures whose header looked right but whose pixels raylib could not decode: reported once,
+    // then never decoded again on every frame they would be drawn.
+    private readonly HashSet<string> broken = new(StringComparer.Ordinal);
     private long frame;
     private Task decodeChain = Task.CompletedTask;
 
@@ -110,7 +113,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void Prefetch(Picture picture)
     {
-        if (decoding.ContainsKey(picture.Name) || textures.TryGet(picture.Name, out _))
+        if (broken.Contains(picture.Name) || decoding.ContainsKey(picture.Name) || textures.TryGet(picture.Name, out _))
         {
             return;
         }
@@ -243,6 +246,11 @@ internal sealed class RaylibRenderer : IDisposable
             return texture;
         }
 
+        if (broken.Contains(name))
+        {
+            return null;
+        }
+
         // A picture asked for ahead may still be decoding: waiting for it is quicker than starting over.
         if (decoding.Remove(name, out var started))
         {
@@ -267,7 +275,7 @@ internal sealed class RaylibRenderer : IDisposable
         var image = RL.LoadImage(picture.Path);
         if (!RL.IsImageValid(image))
         {
-            return null;
+            return Broken(picture);
         }
 
         var plan = Plan(picture, drawn, cover);
@@ -321,11 +329,21 @@ internal sealed class RaylibRenderer : IDisposable
         return new Decoded(image, opaque, plan.Full, plan.Unsized);
     }
 
+    private Texture2D? Broken(Picture picture)
+    {
+        if (broken.Add(picture.Name))
+        {
+            resources.ReportBadFile?.Invoke($"Picture cannot be decoded: {picture.Path}");
+        }
+
+        return null;
+    }
+
     private Texture2D? Upload(Picture picture, Decoded? decoded)
     {
         if (decoded is not { } d)
         {
-            return null;
+            return Broken(picture);
         }
 
         var texture = RL.LoadTextureFromImage(d.Image);

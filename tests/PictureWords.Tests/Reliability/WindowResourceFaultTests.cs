@@ -46,14 +46,15 @@ public sealed class WindowResourceFaultTests(ITestOutputHelper output)
         Assert.NotEqual(home, slide);
         Assert.Contains("\"musicPlaying\": 1", File.ReadAllText(prefs));
         var log = File.ReadAllLines(Path.Combine(run.ConfigFolder, AppPaths.LogFileName));
-        Assert.Equal(2, log.Length);
+        Assert.Equal(3, log.Length);
         Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("backgroundMusic.ogg"));
         Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("animals1p.ogg"));
+        Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("cat_animals.png"));
 
-        // Reported rather than asserted: the renderer tries a picture it cannot decode again on each
-        // frame it draws, which costs time and fills the console but shows nothing wrong on the screen.
+        // The broken picture is tried once, not again on every frame that would draw it.
         var attempts = run.StandardOutput.Split('\n').Count(l => l.Contains("IMAGE: Failed to load image data"));
         output.WriteLine($"home {home} colours, slide {slide} colours, {attempts} attempts to decode the broken picture");
+        Assert.InRange(attempts, 0, 1);
     }
 
     /// <summary>Keeps the signature and the header chunk, so the size reads fine; the image data is noise.</summary>
