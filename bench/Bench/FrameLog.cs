@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Bench;
 
 /// <summary>One line of the frame log the host writes when PICTUREWORDS_FRAME_LOG is set.</summary>
-public sealed record FrameRecord(long Frame, long Start, double UpdateMs, double DrawMs, bool Drawn, string Keys, string Touch, int TexturesLoaded)
+public sealed record FrameRecord(long Frame, long Start, double UpdateMs, double DrawMs, bool Drawn, string Keys, string Touch, int TexturesLoaded, string Screen, string MainPicture)
 {
     public double WorkMs => UpdateMs + DrawMs;
 
@@ -21,7 +21,7 @@ public static class FrameLog
         while (reader.ReadLine() is { } line)
         {
             var f = line.Split(' ');
-            if (f.Length < 9 || f[0] != "frame")
+            if (f.Length < 11 || f[0] != "frame")
             {
                 continue;
             }
@@ -34,7 +34,9 @@ public static class FrameLog
                 f[5] == "1",
                 f[6],
                 f[7],
-                int.Parse(f[8], CultureInfo.InvariantCulture)));
+                int.Parse(f[8], CultureInfo.InvariantCulture),
+                f[9],
+                f[10]));
         }
 
         return frames;
@@ -74,6 +76,13 @@ public static class FrameLog
 
         var j = frames.FindIndex(i, f => f.Drawn);
         if (j < 0)
+        {
+            return null;
+        }
+
+        // Only a press that changed what is shown counts: another screen, or another picture.
+        var before = frames.FindLastIndex(i - 1, f => f.Drawn);
+        if (before >= 0 && frames[before].Screen == frames[j].Screen && frames[before].MainPicture == frames[j].MainPicture)
         {
             return null;
         }

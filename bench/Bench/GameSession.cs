@@ -81,20 +81,18 @@ public static class GameSession
             }
             else
             {
-                r.Notes.Add($"category press {i} not found in the frame log");
+                r.Notes.Add($"category press {i}: no frame showing the slide screen found in the frame log");
             }
 
             if (i < categoryPresses - 1)
             {
-                game.Key("Escape");
-                Thread.Sleep(400);
+                game.GoHome();
             }
         }
 
         // Animals, whose pictures move when tapped (shapes, colours and numbers do not): let its word
         // finish, then nothing moves.
-        game.Key("Escape");
-        Thread.Sleep(600);
+        game.GoHome();
         game.Click(layout.Categories[0].Card);
         Thread.Sleep(4000);
         from = Stopwatch.GetTimestamp();
@@ -116,7 +114,7 @@ public static class GameSession
             }
             else
             {
-                r.Notes.Add($"next press {i} not found in the frame log");
+                r.Notes.Add($"next press {i}: no frame showing a new picture found in the frame log");
             }
         }
 
@@ -147,6 +145,18 @@ public static class GameSession
         game.Key("a");
         game.Stop();
         return r;
+    }
+
+    /// <summary>
+    /// Escape goes home; a second Escape answers "No" to the question the home screen asks on the
+    /// 12th and 22nd return, and does nothing otherwise.
+    /// </summary>
+    public static void GoHome(this WindowProgram game)
+    {
+        game.Key("Escape");
+        Thread.Sleep(400);
+        game.Key("Escape");
+        Thread.Sleep(200);
     }
 
     private static List<FrameRecord> FramesAfterFlush(this WindowProgram game)

@@ -95,5 +95,9 @@ public static class HeadlessBench
         {
             throw new InvalidOperationException("the home screen did not come back");
         }
+
+        // The question the home screen asks on some returns: "No", as in the window.
+        host.PressKey(Key.Escape);
+        host.Step();
     }
 }

@@ -32,8 +32,7 @@ public static class MemoryTours
                 }
 
                 Thread.Sleep(150);
-                game.Key("Escape");
-                Thread.Sleep(300);
+                game.GoHome();
             }
 
             Thread.Sleep(500);

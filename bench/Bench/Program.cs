@@ -66,25 +66,42 @@ if (options.Runs("window") || options.Runs("memory"))
     results.Floor = FloorSession.Run(FloorExe(sessionVariant), floorPicture, floorFont, work);
 }
 
+Report.Write(options.Results, results);
+
+// Each part is written as soon as it is done, and one that fails leaves the others standing.
+void Part(string name, Action run)
+{
+    try
+    {
+        run();
+    }
+    catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+    {
+        Console.Error.WriteLine($"bench: {name} failed: {e}");
+        results.Failures.Add($"{name}: {e.Message}");
+    }
+
+    Report.Write(options.Results, results);
+}
+
 if (options.Runs("window"))
 {
     Console.WriteLine($"bench: game session ({sessionVariant})");
-    results.Session = GameSession.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20);
+    Part("window session", () => results.Session = GameSession.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20));
 }
 
 if (options.Runs("memory"))
 {
     Console.WriteLine($"bench: memory tours ({sessionVariant})");
-    results.Memory = MemoryTours.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 2 : 10);
+    Part("memory tours", () => results.Memory = MemoryTours.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 2 : 10));
 }
 
 if (options.Runs("headless"))
 {
     Console.WriteLine("bench: headless");
-    results.Headless = HeadlessBench.Run(options.Quick ? 20_000 : 200_000, options.Quick ? 2 : 24);
+    Part("headless", () => results.Headless = HeadlessBench.Run(options.Quick ? 20_000 : 200_000, options.Quick ? 2 : 24));
 }
 
-Report.Write(options.Results, results);
 Console.WriteLine($"bench: figures written to {options.Results}");
 return 0;
 

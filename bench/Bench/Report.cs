@@ -23,6 +23,8 @@ public sealed class RunResults
     public MemoryResult? Memory { get; set; }
 
     public HeadlessResult? Headless { get; set; }
+
+    public List<string> Failures { get; } = [];
 }
 
 /// <summary>Writes the figures into RESULTS.md between its markers, keeping the hand-written notes around them.</summary>
@@ -179,6 +181,12 @@ public static class Report
                 s.AppendLine(C($"Pending calls: the same range every hour: {Verdict(pendingFlat)}. Cached texture bytes: never above the {h.TextureBudget / 1048576} MB budget and no higher in the second half of the day than in the first: {Verdict(withinBudget && noGrowth)}. Managed heap after hour 1 → {hours.Count}: {hours[0].ManagedBytes / 1048576.0:F1} → {hours[^1].ManagedBytes / 1048576.0:F1} MB, the difference being the headless host's record of every sound started and stopped ({hours[^1].SoundEventsRecorded:N0} events), which tests read and a real run does not keep."));
             }
 
+            s.AppendLine();
+        }
+
+        foreach (var failure in r.Failures)
+        {
+            s.AppendLine(C($"**Not measured in this run:** {failure}"));
             s.AppendLine();
         }
 

@@ -68,7 +68,7 @@ while (!RL.WindowShouldClose())
             log.Flush();
         }
 
-        log.WriteLine($"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} 1 - - 0");
+        log.WriteLine($"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} 1 - - 0 floor floor");
         if (frame % 60 == 0)
         {
             log.Flush();

@@ -48,7 +48,7 @@ internal sealed class FrameTrace : IDisposable
     }
 
     /// <summary>After a frame; true when the process should now leave.</summary>
-    public bool Record(long frame, long start, long afterUpdate, long end, bool drawn, InputSnapshot input, int texturesLoaded)
+    public bool Record(long frame, long start, long afterUpdate, long end, bool drawn, InputSnapshot input, int texturesLoaded, string? screen, Drawing.DrawList list)
     {
         if (log is not null)
         {
@@ -62,7 +62,7 @@ internal sealed class FrameTrace : IDisposable
             var touch = input.Touches.Count == 0 ? "-" : input.Touches[0].Phase.ToString();
             log.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} {(drawn ? 1 : 0)} {keys} {touch} {texturesLoaded}"));
+                $"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} {(drawn ? 1 : 0)} {keys} {touch} {texturesLoaded} {screen ?? "-"} {MainPicture(list)}"));
             if (frame % 60 == 0)
             {
                 log.Flush();
@@ -78,4 +78,22 @@ internal sealed class FrameTrace : IDisposable
     }
 
     public void Dispose() => log?.Dispose();
+
+    // The largest picture that does not fill the window: what a frame is showing, for telling one
+    // slide from the next.
+    private static string MainPicture(Drawing.DrawList list)
+    {
+        string? best = null;
+        var area = 0f;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind == Drawing.DrawKind.Picture && !c.CoverWindow && c.PictureName is { } name && c.Rect.Size.X * c.Rect.Size.Y > area)
+            {
+                area = c.Rect.Size.X * c.Rect.Size.Y;
+                best = name;
+            }
+        }
+
+        return best ?? "-";
+    }
 }

@@ -175,7 +175,7 @@ public static class RaylibHost
                 lastDrawAt = seconds;
             }
 
-            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore))
+            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next))
             {
                 trace.Dispose();
                 Environment.Exit(0);

@@ -138,6 +138,10 @@ public sealed class MainSceneLayout : IScreenLayout
         {
             Platform.Resources.Assets.Prefetch(categoryName + "1");
             Platform.Resources.Assets.Prefetch(SlideTables.FirstBackImage(categoryName));
+            foreach (var control in SlideSceneLayout.ControlPictures)
+            {
+                Platform.Resources.Assets.Prefetch(control);
+            }
         });
         var picture = Place(screen, "picture", new Vector2(CardSize.X / 2, 105), new Vector2(170, 170), card);
         Picture(picture, "cat_" + categoryName);

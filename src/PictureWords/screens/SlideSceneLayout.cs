@@ -23,6 +23,10 @@ public sealed class SlideSceneLayout : IScreenLayout
     public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
     public const float WordSize = 140;
 
+    /// <summary>The pictures of the screen's controls, for the home screen to have ready before it opens.</summary>
+    public static readonly string[] ControlPictures =
+        ["ui_soundHint", "ui_prev", "ui_next", "ui_home", "ui_autoplayOn", "ui_autoplayOff", "ui_replay", "ui_soundOn", "ui_soundOff"];
+
     public string Name => ScreenNames.SlideScene;
 
     public void Build(Screen screen)
