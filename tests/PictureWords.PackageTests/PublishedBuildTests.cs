@@ -6,22 +6,15 @@ namespace PictureWords.PackageTests;
 /// The linux-x64 build as a parent gets it: published self-contained (Native AOT), moved away from
 /// where it was built, and started from an unrelated working directory.
 /// </summary>
-public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputHelper output) : IClassFixture<PublishedProgram>
+[Collection(PublishedBuilds.Name)]
+public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputHelper output)
 {
     // Canvas points of the home screen and its panels (the layouts in src/PictureWords/screens).
-    private const float AnimalsCardX = 280, AnimalsCardY = 320;
-    private const float SettingsButtonX = 1820, SettingsButtonY = 85;
-    private const float PrivacyButtonX = 960, PrivacyButtonY = 545;
-
-    // The grown-up gate's card is 1300 x 860, centred; its hold target sits at one of six places.
-    private static readonly (float X, float Y)[] GateHoldPlaces =
-        [(560, 440), (960, 440), (1360, 440), (560, 680), (960, 680), (1360, 680)];
-
-    private static readonly (float X, float Y) GateEmptyPoint = (760, 560);
+    internal const float AnimalsCardX = 280, AnimalsCardY = 320;
 
     // The null sink is exactly silent while nothing plays; a spoken word is far above this.
-    private const double SilentRms = 0.0005;
-    private const double SoundRms = 0.01;
+    internal const double SilentRms = 0.0005;
+    internal const double SoundRms = 0.01;
 
     [PackageFact]
     public void Started_from_elsewhere_it_shows_the_home_screen_and_speaks_a_word()
@@ -55,28 +48,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
         using var program = new RunningProgram(published);
         WaitForHome(program);
 
-        program.Hold(SettingsButtonX, SettingsButtonY, 1.5);
-        Thread.Sleep(500);
-        program.Tap(PrivacyButtonX, PrivacyButtonY);
-        Thread.Sleep(800);
-        Assert.Empty(program.Opened);
-
-        // The target is the one place that does not look like the empty card around it.
-        var frame = program.Screenshot();
-        var card = frame.At(GateEmptyPoint.X, GateEmptyPoint.Y);
-        var scores = GateHoldPlaces.Select(p => frame.DistanceFrom(card, p.X, p.Y, 40)).ToArray();
-        var best = Array.IndexOf(scores, scores.Max());
-        var runnerUp = scores.Where((_, i) => i != best).Max();
-        output.WriteLine("gate places, distance from the card colour: " + string.Join(", ", scores.Select(s => s.ToString("F0"))));
-        Assert.True(scores[best] > 40 && runnerUp < scores[best] / 3, $"no grown-up gate with one hold target was found (scores {string.Join(", ", scores.Select(s => s.ToString("F0")))}).\n{program.Diagnostics}");
-
-        program.Hold(GateHoldPlaces[best].X, GateHoldPlaces[best].Y, 3.6);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (program.Opened.Count == 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(100);
-        }
-
+        GrownUpSteps.OpenPrivacyPolicyThroughTheGate(program, output);
         Assert.Equal([PublishedProgram.PrivacyPolicyUrl], program.Opened);
     }
 
@@ -85,7 +57,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
     /// Without resources/ beside the executable only the cards' shapes would show, on the plain
     /// window colour (250, 246, 238).
     /// </summary>
-    private static void WaitForHome(RunningProgram program)
+    internal static Frame WaitForHome(RunningProgram program)
     {
         static bool BackgroundIsBlue((int R, int G, int B) c) => c.B - c.R > 25;
         static bool IsCard((int R, int G, int B) c) => c.R > 225 && c.G > 225 && c.B > 225;
@@ -93,11 +65,12 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
             f => BackgroundIsBlue(f.At(40, 1040)) && BackgroundIsBlue(f.At(1880, 1040)) && IsCard(f.At(150, 300)),
             TimeSpan.FromSeconds(30));
         Assert.True(home is not null, "the home screen with its background picture never showed.\n" + program.Diagnostics);
+        return home;
     }
 
-    private static double Max(List<(double At, double Rms)> windows) => windows.Count == 0 ? 0 : windows.Max(w => w.Rms);
+    internal static double Max(List<(double At, double Rms)> windows) => windows.Count == 0 ? 0 : windows.Max(w => w.Rms);
 
-    private static double? QuietStretchStart(List<(double At, double Rms)> windows, double seconds)
+    internal static double? QuietStretchStart(List<(double At, double Rms)> windows, double seconds)
     {
         double? start = null;
         foreach (var (at, rms) in windows)

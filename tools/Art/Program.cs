@@ -8,6 +8,14 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var paths = RepoPaths.Find();
 var written = new List<string>();
 
+// --icons remakes only the window and program icons (and the credits), leaving the rest alone.
+if (args.Contains("--icons"))
+{
+    WriteAppIcons(paths);
+    Credits.Write(paths);
+    return 0;
+}
+
 Directory.CreateDirectory(paths.Pictures);
 var bgSizes = new long[Background.All.Length];
 Parallel.For(0, Background.All.Length, i =>
@@ -30,14 +38,7 @@ foreach (var icon in Icon.All)
 }
 Console.WriteLine($"ui pictures: {Icon.All.Length}, {iconBytes / 1024.0:F0} KB");
 
-Directory.CreateDirectory(paths.Icons);
-var appIcon = File.ReadAllText(Path.Combine(paths.SvgDir, "icon.svg"));
-foreach (var size in AppIcon.Sizes)
-{
-    using var bitmap = Icon.Render(appIcon, size);
-    File.WriteAllBytes(Path.Combine(paths.Icons, $"icon-{size}.png"), Png.Encode(bitmap));
-}
-Console.WriteLine($"window icons: {string.Join(", ", AppIcon.Sizes)}");
+WriteAppIcons(paths);
 
 Fonts.Copy(paths);
 
@@ -72,7 +73,21 @@ Review.Banding(paths, "white1", Path.Combine(paths.Cache, "art-banding-white1.pn
 Console.WriteLine($"review sheets in {paths.Cache}");
 return 0;
 
+static void WriteAppIcons(RepoPaths paths)
+{
+    Directory.CreateDirectory(paths.Icons);
+    var appIcon = File.ReadAllText(Path.Combine(paths.SvgDir, "icon.svg"));
+    foreach (var size in AppIcon.Sizes)
+    {
+        using var bitmap = Icon.Render(appIcon, size);
+        File.WriteAllBytes(Path.Combine(paths.Icons, $"icon-{size}.png"), Png.Encode(bitmap));
+    }
+    Console.WriteLine($"window icons: {string.Join(", ", AppIcon.Sizes)}");
+}
+
 static class AppIcon
 {
-    public static readonly int[] Sizes = [256, 128, 64, 48];
+    // 16 to 48 px are what Windows shows in the taskbar, Explorer's lists and the title bar; each is
+    // drawn at its own size rather than shrunk from a larger one, so the small ones stay crisp.
+    public static readonly int[] Sizes = [256, 128, 64, 48, 32, 24, 16];
 }

@@ -93,6 +93,18 @@ public sealed partial class Child : IDisposable
         return (child.process.ExitCode, child.Output);
     }
 
+    /// <summary>Waits for it to end; its exit code, or null if it is still running after <paramref name="timeout"/>.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            return null;
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     /// <summary>Asks it to end (SIGTERM), and kills it if it has not within <paramref name="grace"/>.</summary>
     public void Stop(TimeSpan grace)
     {

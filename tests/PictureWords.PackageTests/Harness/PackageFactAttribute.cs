@@ -12,3 +12,16 @@ public sealed class PackageFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A test of the Windows package under Wine: skipped, saying why, where Wine or the other tools are missing.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowsPackageFactAttribute : FactAttribute
+{
+    public WindowsPackageFactAttribute()
+    {
+        if ((Tools.Missing ?? Tools.WineMissing) is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}

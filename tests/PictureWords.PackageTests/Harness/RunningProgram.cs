@@ -17,10 +17,25 @@ public sealed class RunningProgram : IDisposable
     private int windowHeight;
 
     public RunningProgram(PublishedProgram published)
+        : this(published.Desktop, published.NewFolder, published.ProgramPath, [], null)
     {
-        desktop = published.Desktop;
-        var home = published.NewFolder("home");
-        var bin = published.NewFolder("bin");
+    }
+
+    /// <param name="newFolder">Makes a new empty folder with a name like the one given.</param>
+    /// <param name="program">What to start: the program itself, or its loader (wine).</param>
+    /// <param name="extraEnvironment">Added to the private home and display; a null value removes a variable.</param>
+    /// <param name="logFile">Where the program keeps its log, when not in the private home's config folder.</param>
+    public RunningProgram(
+        Desktop desktop,
+        Func<string, string> newFolder,
+        string program,
+        IReadOnlyList<string> arguments,
+        IReadOnlyDictionary<string, string?>? extraEnvironment,
+        string? logFile = null)
+    {
+        this.desktop = desktop;
+        var home = newFolder("home");
+        var bin = newFolder("bin");
         openedFile = Path.Combine(home, "opened.txt");
         var opener = Path.Combine(bin, "xdg-open");
         File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{openedFile}'\n");
@@ -35,17 +50,23 @@ public sealed class RunningProgram : IDisposable
         environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         environment["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
-        LogFile = Path.Combine(home, "config", "picture-words", "picture-words.log");
+        foreach (var (key, value) in extraEnvironment ?? new Dictionary<string, string?>())
+        {
+            environment[key] = value;
+        }
+
+        LogFile = logFile ?? Path.Combine(home, "config", "picture-words", "picture-words.log");
 
         // Started from a folder that has nothing to do with the program, as a desktop launcher would.
-        program = Child.Start(published.ProgramPath, [], environment, workingDirectory: published.NewFolder("elsewhere"));
+        this.program = Child.Start(program, arguments, environment, workingDirectory: newFolder("elsewhere"));
         try
         {
-            Window = FindWindow(TimeSpan.FromSeconds(30));
+            // Under Wine the first start of a prefix takes a while longer.
+            Window = FindWindow(TimeSpan.FromSeconds(60));
         }
         catch
         {
-            program.Dispose();
+            this.program.Dispose();
             throw;
         }
     }
@@ -104,6 +125,11 @@ public sealed class RunningProgram : IDisposable
 
         return null;
     }
+
+    public bool HasExited => program.HasExited;
+
+    /// <summary>Waits for the program to end by itself; its exit code, or null if it is still running.</summary>
+    public int? WaitForExit(TimeSpan timeout) => program.WaitForExit(timeout);
 
     public void Dispose() => program.Dispose();
 

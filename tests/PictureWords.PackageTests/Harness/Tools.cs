@@ -8,6 +8,12 @@ public static class Tools
     /// <summary>Why the tests cannot run here, or null when everything is installed.</summary>
     public static string? Missing => missing.Value;
 
+    private static readonly Lazy<string?> wineMissing = new(() =>
+        OnPath("wine") && OnPath("wineserver") && OnPath("wineboot") ? null : "missing wine, wineserver or wineboot (Debian: wine wine64), which start the Windows package");
+
+    /// <summary>Why the Windows package cannot be started here, or null when Wine is installed.</summary>
+    public static string? WineMissing => wineMissing.Value;
+
     public static bool OnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
