@@ -48,6 +48,7 @@ public sealed class LinkTests : IClassFixture<Session>
         game.HoldAt(game.Expected().Controls.Single(c => c.Name == "settingsButton").Rect.Center, 1.5);
         game.Wait(0.3);
         Assert.Contains("settingsPanel", game.Expected().Panels);
+        Press("aboutTab", clicked);
         foreach (var link in new[] { "privacyButton", "moreAppsButton", "rateAppButton" })
         {
             Press(link, clicked);
@@ -55,6 +56,7 @@ public sealed class LinkTests : IClassFixture<Session>
         }
 
         // The music switch, off and on again, so the panel ends as it began.
+        Press("soundTab", clicked);
         Press("musicOFF", clicked);
         Assert.Contains(game.Expected().Controls, c => c.Name == "musicON");
         Press("musicON", clicked);

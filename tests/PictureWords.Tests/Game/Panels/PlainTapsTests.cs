@@ -84,6 +84,7 @@ public class PlainTapsTests
 
             GameManager.Instance!.showSettingsPanel();
             run.Host.Step();
+            run.Tap("aboutTab");
             run.Tap("privacyButton");
             run.PassGate();
             run.Host.RunFor(2);

@@ -48,6 +48,39 @@ public class SettingsPanelTests
         Assert.False(run.Object("tutorialHand").ActiveSelf);
     }
 
+    [Fact]
+    public void EachTabShowsItsOwnSectionAloneAndThePageOpensOnTheFirst()
+    {
+        using var run = new HomeRun();
+        run.Hold("settingsButton", 1.2);
+        var sections = SettingsSections.All;
+        Assert.True(sections.Count >= 2);
+        Assert.Equal(sections.Count, sections.Select(s => s.Key).Distinct().Count());
+
+        foreach (var order in new[] { sections.Reverse(), sections })
+        {
+            foreach (var section in order)
+            {
+                run.Tap(section.Key + "Tab");
+                foreach (var other in sections)
+                {
+                    Assert.Equal(other == section, run.Shown(other.Key + "Section"));
+                    Assert.Equal(other == section, run.Shown(other.Key + "Heading"));
+                }
+
+                // Every control of the chosen section can be reached; none of another section can.
+                var reachable = run.ReachableControls().Select(c => c.Path).ToList();
+                Assert.Contains(reachable, p => p.Contains("/" + section.Key + "Section/", StringComparison.Ordinal));
+                Assert.DoesNotContain(reachable, p => sections.Any(o => o != section && p.Contains("/" + o.Key + "Section/", StringComparison.Ordinal)));
+            }
+        }
+
+        run.Tap("closeButton");
+        run.Hold("settingsButton", 1.2);
+        Assert.True(run.Shown(sections[0].Key + "Section"));
+        Assert.False(run.Shown(sections[^1].Key + "Section"));
+    }
+
     [Theory]
     [InlineData(1, "musicOFF")]
     [InlineData(0, "musicON")]
@@ -101,6 +134,7 @@ public class SettingsPanelTests
         var stored = File.ReadAllText(run.PreferencesFile);
         var inMemory = (run.Host.Preferences.GetString(PrefKeys.lastReviewTime), run.Host.Preferences.GetInt(PrefKeys.homeButtonTabCount));
 
+        run.Tap("aboutTab");
         run.Tap(button);
         Assert.True(run.Shown("grownUpGate"));
         run.PassGate();

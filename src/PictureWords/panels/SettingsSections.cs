@@ -1,0 +1,13 @@
+using PictureWords.Panels.Sections;
+
+namespace PictureWords.Panels;
+
+/// <summary>The sections of the grown-ups' page, top tab first. Adding a section is one line here.</summary>
+public static class SettingsSections
+{
+    public static IReadOnlyList<ISettingsSection> All { get; } =
+    [
+        new SoundSection(),
+        new AboutSection(),
+    ];
+}
