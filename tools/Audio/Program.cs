@@ -9,7 +9,8 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 // --only words|sounds|music remakes one kind (credits untouched); --spectrograms DIR draws every file's;
-// --compare-voices renders sample words in a few voice settings, for choosing them.
+// --recognise scores the word clips as they are with the speech recogniser, prints the misheard ones and
+// fails under the target.
 var onlyAt = Array.IndexOf(args, "--only");
 var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
 var specAt = Array.IndexOf(args, "--spectrograms");
@@ -17,13 +18,18 @@ var specDir = specAt >= 0 && specAt + 1 < args.Length ? args[specAt + 1] : null;
 bool Want(string kind) => only is null || only == kind;
 
 var paths = RepoPaths.Find();
-if (args.Contains("--compare-voices"))
-{
-    Directory.CreateDirectory(paths.Work);
-    Console.Write(Voice.CompareVariants(paths));
-    return 0;
-}
 var slides = Sheet.Read(paths.Slides);
+if (args.Contains("--recognise"))
+{
+    if (!Recogniser.Available(paths))
+    {
+        Console.Error.WriteLine("the recogniser needs the Debian packages pocketsphinx-en-us and python3-pocketsphinx");
+        return 2;
+    }
+    var heard = Recogniser.Words(slides, paths);
+    Console.Write(Recogniser.Report(heard));
+    return heard.Count(h => h.Right) >= Recogniser.WordTarget * heard.Count ? 0 : 1;
+}
 var versions = new[] { "festival", "festvox-us-slt-hts", Stamps.Package }.ToDictionary(p => p, Proc.PackageVersion);
 Directory.CreateDirectory(paths.AudioOut);
 Directory.CreateDirectory(paths.Work);
@@ -61,6 +67,13 @@ if (Want("words"))
     Console.WriteLine($"words: {measured.Count} clips; loudness ours {Verify.Summary(measured.Select(m => m.Lufs))}; " +
         $"ffmpeg {Verify.Summary(measured.Select(m => m.FfmpegLufs))}; length {Verify.Summary(measured.Select(m => m.Seconds))} s; " +
         $"true peak max {measured.Max(m => m.TruePeak):F2} dBTP");
+    if (Recogniser.Available(paths))
+    {
+        var heard = Recogniser.Words(slides, paths);
+        Console.Write("words: " + Recogniser.Report(heard));
+        if (heard.Count(h => h.Right) < Recogniser.WordTarget * heard.Count)
+            failures.Add($"the recogniser hears {heard.Count(h => h.Right)} of {heard.Count} words right, under {Recogniser.WordTarget:P0}");
+    }
 }
 
 if (Want("sounds"))
