@@ -1,5 +1,6 @@
 using PictureWords.Audio;
 using PictureWords.Content;
+using PictureWords.Family;
 using PictureWords.Home;
 using PictureWords.Input;
 using PictureWords.Panels;
@@ -42,11 +43,12 @@ public static class PictureWordsGame
         QuestionDialogUI.ResetInstance();
         SettingsPanelManager.ResetInstance();
         StoredTime.Reset();
+        OurWords.Reset();
     }
 
     private static List<string> AllTexts()
     {
-        var texts = new List<string> { Title, MainSceneLayout.HoldHint };
+        var texts = new List<string> { Title, MainSceneLayout.HoldHint, OurWords.FamilyTitle };
         texts.AddRange(PanelLayout.Texts);
         texts.AddRange(CategoryCatalogue.catNames.Select(CategoryCatalogue.Title));
         foreach (var table in new[]

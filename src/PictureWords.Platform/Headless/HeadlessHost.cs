@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
         Options = options ?? new HeadlessOptions();
         ownsPreferencesFolder = Options.PreferencesFolder is null;
         PreferencesFolder = Options.PreferencesFolder ?? Directory.CreateTempSubdirectory("picture-words-test-").FullName;
+        DataFolder = Options.DataFolder ?? Path.Combine(PreferencesFolder, "data");
         LocalClock = Options.LocalClock ?? new ManualLocalClock(new DateTime(2026, 6, 15, 10, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
         Log = new DebugLog(null, null);
         Audio = new RecordingAudioDevice(() => Engine!.Clock.Time, Options.AudioAvailable);
@@ -57,6 +58,7 @@ public sealed class HeadlessHost : IDisposable
                 Preferences = Preferences,
                 Links = Links,
                 Review = new DesktopReviewService(() => Engine!.Clock.FrameNumber),
+                DataFolder = DataFolder,
                 RandomSeed = Options.RandomSeed,
                 OnExit = () => Preferences.Flush(),
             },
@@ -72,6 +74,8 @@ public sealed class HeadlessHost : IDisposable
     public string PreferencesFolder { get; }
 
     public string PreferencesFile => Preferences.FilePath;
+
+    public string DataFolder { get; }
 
     public ILocalClock LocalClock { get; }
 
@@ -208,6 +212,7 @@ public sealed class HeadlessHost : IDisposable
         {
             ResourceRoot = Options.ResourceRoot,
             PreferencesFolder = PreferencesFolder,
+            DataFolder = Options.DataFolder,
             LocalClock = clock ?? LocalClock,
             RandomSeed = Options.RandomSeed + 1,
             FrameSeconds = Options.FrameSeconds,

@@ -10,6 +10,9 @@ public sealed class HeadlessOptions
     /// <summary>Where the preferences file lives; by default a new temporary folder.</summary>
     public string? PreferencesFolder { get; init; }
 
+    /// <summary>The user's data folder; by default "data" in the preferences folder.</summary>
+    public string? DataFolder { get; init; }
+
     public ILocalClock? LocalClock { get; init; }
 
     public int RandomSeed { get; init; } = 12345;

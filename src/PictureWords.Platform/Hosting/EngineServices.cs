@@ -21,6 +21,9 @@ public sealed class EngineServices
 
     public required PictureWords.Platform.Review.IReviewService Review { get; init; }
 
+    /// <summary>The folder for what the user makes (their own photos and recordings); created by whoever writes there.</summary>
+    public required string DataFolder { get; init; }
+
     public int RandomSeed { get; init; } = Environment.TickCount;
 
     /// <summary>Runs at an orderly exit, after the screen is gone (the preferences flush there).</summary>

@@ -28,6 +28,20 @@ public static class AppPaths
         return Path.Combine(XdgBase(env, "XDG_CONFIG_HOME", ".config"), "picture-words");
     }
 
+    /// <summary>
+    /// Where the family's own photos, recordings and words are kept: beside the preferences on
+    /// Windows and macOS, in the XDG data folder on Linux.
+    /// </summary>
+    public static string DataFolder(IReadOnlyDictionary<string, string?>? env = null)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return ConfigFolder(env);
+        }
+
+        return Path.Combine(XdgBase(env, "XDG_DATA_HOME", Path.Combine(".local", "share")), "picture-words");
+    }
+
     public static string CacheFolder(IReadOnlyDictionary<string, string?>? env = null)
     {
         if (OperatingSystem.IsWindows())

@@ -92,6 +92,7 @@ public static class RaylibHost
                 Log = log,
                 Preferences = preferences,
                 Links = links,
+                DataFolder = AppPaths.DataFolder(),
                 Review = new DesktopReviewService(() => engine!.Clock.FrameNumber),
                 OnExit = () => preferences.Flush(),
             },

@@ -14,6 +14,11 @@ public sealed class ResourceStore(string root)
     private readonly Dictionary<string, AnimatorController?> animators = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontAsset?> fonts = new(StringComparer.Ordinal);
 
+    // Stand-in files already checked, by their cache name: the picture or clip, or null for a file
+    // that turned out damaged (its resource is used instead, and that was logged once).
+    private readonly Dictionary<string, Picture?> overridePictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> overrideClips = new(StringComparer.Ordinal);
+
     public string Root { get; } = root;
 
     /// <summary>Called with a line of text when a file is there but cannot be used.</summary>
@@ -36,11 +41,74 @@ public sealed class ResourceStore(string root)
         }
     }
 
+    /// <summary>Files that stand in for resources of the same name; consulted before the resources folder.</summary>
+    public ResourceOverrides Overrides { get; } = new();
+
     public Picture? LoadPicture(string? name)
+    {
+        if (name is not null && overridePictures.TryGetValue(name, out var issued) && issued is not null)
+        {
+            return issued;
+        }
+
+        if (ResourceName.IsValid(name) && Overrides.TryPicture(name!, out var entry))
+        {
+            var cacheName = entry.CacheName(name!);
+            if (!overridePictures.TryGetValue(cacheName, out var picture))
+            {
+                picture = entry.IsWhole() && PngInfo.TryRead(entry.Path, out var w, out var h) ? new Picture(cacheName, entry.Path, w, h) : null;
+                overridePictures[cacheName] = picture;
+                if (picture is null)
+                {
+                    ReportBadFile?.Invoke($"Own picture for {name} is damaged or missing, the original is shown: {entry.Path}");
+                }
+            }
+
+            if (picture is not null)
+            {
+                return picture;
+            }
+        }
+
+        return LoadShippedPicture(name);
+    }
+
+    private Picture? LoadShippedPicture(string? name)
         => Lookup(pictures, name, "pictures", ".png", (n, path) =>
             PngInfo.TryRead(path, out var w, out var h) ? new Picture(n, path, w, h) : Bad<Picture>(path));
 
     public AudioClip? LoadClip(string? name)
+    {
+        if (name is not null && overrideClips.TryGetValue(name, out var issued) && issued is not null)
+        {
+            return issued;
+        }
+
+        if (ResourceName.IsValid(name) && Overrides.TryClip(name!, out var entry))
+        {
+            var cacheName = entry.CacheName(name!);
+            if (!overrideClips.TryGetValue(cacheName, out var clip))
+            {
+                clip = entry.IsWhole() && WavInfo.TryRead(entry.Path, out var length, out var rate, out var channels)
+                    ? new AudioClip(cacheName, entry.Path, length, rate, channels)
+                    : null;
+                overrideClips[cacheName] = clip;
+                if (clip is null)
+                {
+                    ReportBadFile?.Invoke($"Own recording for {name} is damaged or missing, the original is played: {entry.Path}");
+                }
+            }
+
+            if (clip is not null)
+            {
+                return clip;
+            }
+        }
+
+        return LoadShippedClip(name);
+    }
+
+    private AudioClip? LoadShippedClip(string? name)
         => Lookup(clips, name, "audio", ".ogg", (n, path) =>
             OggInfo.TryRead(path, out var length, out var rate, out var channels)
                 ? new AudioClip(n, path, length, rate, channels)

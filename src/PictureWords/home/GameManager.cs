@@ -1,4 +1,5 @@
 using PictureWords.Content;
+using PictureWords.Family;
 using PictureWords.Panels;
 using PictureWords.Platform;
 using PictureWords.Platform.Animation;
@@ -54,6 +55,9 @@ public sealed class GameManager : Component
     public Button buttonShapes = null!;
     public Button buttonColors = null!;
     public Button buttonNumbers = null!;
+
+    /// <summary>The family's own book; only there once it has a slide.</summary>
+    public Button? buttonFamily;
     public GameObject tutorialHand = null!;
     public GameObject ratePanel = null!;
     public GameObject questionPanel = null!;
@@ -92,6 +96,8 @@ public sealed class GameManager : Component
             var whichButton = i + 1;
             buttons[i].OnClick.AddListener(() => SwitchButtonHandler(whichButton));
         }
+
+        buttonFamily?.OnClick.AddListener(openFamilyBook);
 
         var tabCount = Prefs.GetInt(PrefKeys.homeButtonTabCount, 0);
         if (tabCount is 22 or 12)
@@ -132,6 +138,15 @@ public sealed class GameManager : Component
         categoryName = catName;
         categoryCount = catCount;
         ScreenManager.Load(ScreenNames.SlideScene);
+    }
+
+    /// <summary>Opens the family's own book in the slide player; nothing while it has no slide.</summary>
+    public void openFamilyBook()
+    {
+        if (OurWords.FamilyCount > 0)
+        {
+            OpenSlideScene(OurWords.FamilyCount, OurWordsStore.FamilyCategory);
+        }
     }
 
     public void buttonLeft() => WebLinks.Open(Addresses.Current.CompanionApp1);

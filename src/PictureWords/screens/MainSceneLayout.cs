@@ -1,6 +1,7 @@
 using System.Numerics;
 using PictureWords.Audio;
 using PictureWords.Content;
+using PictureWords.Family;
 using PictureWords.Home;
 using PictureWords.Input;
 using PictureWords.Platform.Animation;
@@ -37,13 +38,26 @@ public sealed class MainSceneLayout : IScreenLayout
 
         Text(Place(screen, "title", new Vector2(960, 95), new Vector2(1000, 130)), "Picture Words", 100, TitleColor, outline: Color.White, outlineWidth: 7);
 
+        // The family's own book is a sixteenth card once it has a slide: the grid then has six
+        // columns of slightly smaller cards, so it still fits between the title and the bottom edge.
+        var withFamily = OurWords.FamilyCount > 0;
+        var columns = withFamily ? 6 : 5;
+        var scale = withFamily ? 0.85f : 1f;
+        var step = withFamily ? 290f : 340f;
         var buttons = new Button[CategoryCatalogue.CategoryCount];
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i <= buttons.Length; i++)
         {
-            var col = i % 5;
-            var row = i / 5;
-            var center = new Vector2(960 + ((col - 2) * 340), 320 + (row * 270));
-            buttons[i] = CategoryCard(screen, CategoryCatalogue.catNames[i], center);
+            var col = i % columns;
+            var row = i / columns;
+            var center = new Vector2(960 + ((col - ((columns - 1) / 2f)) * step), 320 + (row * 270));
+            if (i < buttons.Length)
+            {
+                buttons[i] = CategoryCard(screen, CategoryCatalogue.catNames[i], CategoryCatalogue.Title(CategoryCatalogue.catNames[i]), "cat_" + CategoryCatalogue.catNames[i], center, scale);
+            }
+            else if (withFamily)
+            {
+                manager.buttonFamily = CategoryCard(screen, OurWordsStore.FamilyCategory, OurWords.FamilyTitle, OurWordsStore.FamilyCategory + "1", center, scale);
+            }
         }
 
         manager.buttonAnimals = buttons[0];
@@ -127,9 +141,10 @@ public sealed class MainSceneLayout : IScreenLayout
         events.OnPointerUp.AddListener(longClick.PointerUp);
     }
 
-    private static Button CategoryCard(Screen screen, string categoryName, Vector2 center)
+    private static Button CategoryCard(Screen screen, string categoryName, string title, string pictureName, Vector2 center, float scale)
     {
-        var card = Place(screen, "button" + CategoryCatalogue.Title(categoryName), center, CardSize);
+        var size = CardSize * scale;
+        var card = Place(screen, "button" + CategoryCatalogue.Title(categoryName), center, size);
         Shape(card, ImageShape.RoundedRectangle, CardColor, 40);
         var button = card.AddComponent(new Button());
 
@@ -137,15 +152,15 @@ public sealed class MainSceneLayout : IScreenLayout
         card.AddComponent(new PointerEvents()).OnPointerDown.AddListener(() =>
         {
             Platform.Resources.Assets.Prefetch(categoryName + "1");
-            Platform.Resources.Assets.Prefetch(SlideTables.FirstBackImage(categoryName));
+            Platform.Resources.Assets.Prefetch(OurWords.IsFamilyBook(categoryName) ? OurWords.FamilyBackground(1) : SlideTables.FirstBackImage(categoryName));
             foreach (var control in SlideSceneLayout.ControlPictures)
             {
                 Platform.Resources.Assets.Prefetch(control);
             }
         });
-        var picture = Place(screen, "picture", new Vector2(CardSize.X / 2, 105), new Vector2(170, 170), card);
-        Picture(picture, "cat_" + categoryName);
-        Text(Place(screen, "name", new Vector2(CardSize.X / 2, 215), new Vector2(CardSize.X - 16, 56), card), CategoryCatalogue.Title(categoryName), 46, TitleColor);
+        var picture = Place(screen, "picture", new Vector2(size.X / 2, 105 * scale), new Vector2(170, 170) * scale, card);
+        Picture(picture, pictureName);
+        Text(Place(screen, "name", new Vector2(size.X / 2, 215 * scale), new Vector2(size.X - 16, 56 * scale), card), title, 46 * scale, TitleColor);
         return button;
     }
 }

@@ -1,5 +1,6 @@
 using PictureWords.Audio;
 using PictureWords.Content;
+using PictureWords.Family;
 using PictureWords.Home;
 using PictureWords.Platform;
 using PictureWords.Platform.Core;
@@ -109,7 +110,7 @@ public sealed class GameManagerSlide : Component
         Instance = this;
         categoryName = GameManager.categoryName ?? "";
         categoryCount = GameManager.categoryCount;
-        slideName.Text = CategoryCatalogue.Title(categoryName);
+        slideName.Text = OurWords.IsFamilyBook(categoryName) ? OurWords.FamilyTitle : CategoryCatalogue.Title(categoryName);
         setVolumeON();
         UpdateImage(0);
         if (categoryName == "numbers")
@@ -261,12 +262,12 @@ public sealed class GameManagerSlide : Component
 
     internal void updateObjectName()
     {
-        objectNameText.Text = getObjectName(categoryName, currentImageID);
+        objectNameText.Text = OurWords.Word(categoryName, currentImageID) ?? getObjectName(categoryName, currentImageID);
         Invoke(unlockOperation, unlockAnimation, 0.5);
     }
 
     internal void updateBackground()
-        => backImage.Picture = Assets.LoadPicture(getBackgroundName(categoryName, currentImageID));
+        => backImage.Picture = Assets.LoadPicture(backgroundOf(currentImageID));
 
     internal void unlockAnimation() => youCanAnimateNow = true;
 
@@ -283,14 +284,18 @@ public sealed class GameManagerSlide : Component
         foreach (var id in new[] { (currentImageID % n) + 1, ((currentImageID + n - 2) % n) + 1 })
         {
             Assets.Prefetch(categoryName + id);
-            Assets.Prefetch(getBackgroundName(categoryName, id));
+            Assets.Prefetch(backgroundOf(id));
         }
     }
 
-    /// <summary>How long autoplay stays on the slide after its sound starts.</summary>
+    /// <summary>
+    /// How long autoplay stays on the slide after its sound starts. The dwell is chosen for the
+    /// slide's own word, since it is there to let the thing's sound finish: a family's word for the
+    /// slide keeps the time of the word it stands for.
+    /// </summary>
     internal double dwellSeconds()
     {
-        var word = objectNameText.Text;
+        var word = OurWords.Word(categoryName, currentImageID) is null ? objectNameText.Text : getObjectName(categoryName, currentImageID);
         double dwell = word == "Blueberry" ? 14 : 5;
         if (longDwellWords.Contains(word))
         {
@@ -309,6 +314,9 @@ public sealed class GameManagerSlide : Component
 
         return dwell;
     }
+
+    private string backgroundOf(int id)
+        => OurWords.IsFamilyBook(categoryName) ? OurWords.FamilyBackground(id) : getBackgroundName(categoryName, id);
 
     /// <summary>The word of a slide; a category name outside the catalogue gives the empty text.</summary>
     public string getObjectName(string name, int id) => Lookup(Table(name, backgrounds: false), id);

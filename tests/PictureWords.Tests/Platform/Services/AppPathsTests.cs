@@ -28,6 +28,16 @@ public sealed class AppPathsTests
         Assert.Equal(config + "/preferences.json", AppPaths.PreferencesFile(env));
     }
 
+    [LinuxTheory]
+    [InlineData(null, "/home/kid/.local/share/picture-words")]
+    [InlineData("/xdg/data", "/xdg/data/picture-words")]
+    [InlineData("rel/data", "/home/kid/.local/share/picture-words")]
+    public void TheFamilysOwnFilesLiveInTheXdgDataFolder(string? dataHome, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/kid", ["XDG_DATA_HOME"] = dataHome };
+        Assert.Equal(expected, AppPaths.DataFolder(env));
+    }
+
     [LinuxFact]
     public void WithoutAnEnvironmentGivenTheProcessEnvironmentIsRead()
     {
