@@ -1,6 +1,7 @@
 using PictureWords.Audio;
 using PictureWords.Content;
 using PictureWords.Family;
+using PictureWords.Find;
 using PictureWords.Home;
 using PictureWords.Input;
 using PictureWords.Panels;
@@ -19,7 +20,7 @@ public static class PictureWordsGame
     public static GameDefinition Definition() => new()
     {
         Title = Title,
-        Layouts = [new MainSceneLayout(), new SlideSceneLayout()],
+        Layouts = [new MainSceneLayout(), new SlideSceneLayout(), new FindSceneLayout()],
         FirstScreen = ScreenNames.MainScene,
         ResetProcessValues = ResetProcessValues,
         Texts = AllTexts(),
@@ -44,6 +45,8 @@ public static class PictureWordsGame
         SettingsPanelManager.ResetInstance();
         StoredTime.Reset();
         OurWords.Reset();
+        WordsMet.Reset();
+        FindGameManager.Instance = null;
     }
 
     private static List<string> AllTexts()

@@ -50,6 +50,7 @@ sealed record Icon(string Name, string Svg, Candy? Button)
         new("ui_rate", "ui_rate", null),
         new("ui_apps", "ui_apps", null),
         new("ui_hold", "glyph-hold", Candies.Teal),
+        new("ui_find", "glyph-find", Candies.Pink),
     ];
 
     public string BuildSvg(RepoPaths paths)

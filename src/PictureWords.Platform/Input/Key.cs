@@ -14,6 +14,7 @@ public enum Key
     Backspace,
     F11,
     A,
+    F,
     M,
     S,
 }

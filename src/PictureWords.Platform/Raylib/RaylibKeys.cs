@@ -18,6 +18,7 @@ internal static class RaylibKeys
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.A, Key.A),
+        (KeyboardKey.F, Key.F),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.S, Key.S),
     ];

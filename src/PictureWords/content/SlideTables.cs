@@ -86,4 +86,29 @@ public static class SlideTables
         "numbers" => numbersBackImages[0],
         _ => null,
     };
+
+    /// <summary>The word table of a category; null for a name outside the catalogue.</summary>
+    public static string[]? Words(string category) => category switch
+    {
+        "animals" => animals,
+        "vegetables" => vegetables,
+        "house" => house,
+        "clothes" => clothes,
+        "feelings" => feelings,
+        "body" => body,
+        "outside" => outside,
+        "actions" => actions,
+        "fruit" => fruit,
+        "vehicles" => vehicles,
+        "bathroom" => bathroom,
+        "food" => food,
+        "shapes" => shapes,
+        "colors" => colors,
+        "numbers" => numbers,
+        _ => null,
+    };
+
+    /// <summary>The word of one slide; the empty text outside the catalogue.</summary>
+    public static string Word(string category, int slide)
+        => Words(category) is { } words && slide >= 1 && slide <= words.Length ? words[slide - 1] : "";
 }

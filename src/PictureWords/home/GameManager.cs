@@ -149,6 +149,17 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Opens the finding game of the category with that number (1 to 15); any other number does nothing.</summary>
+    public void OpenFindGame(int whichButton)
+    {
+        if (CategoryCatalogue.TryGetLaunchData(whichButton, out var catCount, out var catName))
+        {
+            categoryName = catName;
+            categoryCount = catCount;
+            ScreenManager.Load(ScreenNames.FindScene);
+        }
+    }
+
     public void buttonLeft() => WebLinks.Open(Addresses.Current.CompanionApp1);
 
     public void buttonRight() => WebLinks.Open(Addresses.Current.CompanionApp2);

@@ -53,6 +53,8 @@ public sealed class MainSceneLayout : IScreenLayout
             if (i < buttons.Length)
             {
                 buttons[i] = CategoryCard(screen, CategoryCatalogue.catNames[i], CategoryCatalogue.Title(CategoryCatalogue.catNames[i]), "cat_" + CategoryCatalogue.catNames[i], center, scale);
+                var whichButton = i + 1;
+                HoldToFindLayout.Attach(screen, buttons[i].GameObject, buttons[i].GameObject.GetComponent<PointerEvents>()!, () => manager.OpenFindGame(whichButton));
             }
             else if (withFamily)
             {

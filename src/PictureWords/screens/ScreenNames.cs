@@ -4,4 +4,5 @@ public static class ScreenNames
 {
     public const string MainScene = "MainScene";
     public const string SlideScene = "SlideScene";
+    public const string FindScene = "FindScene";
 }

@@ -25,7 +25,7 @@ public sealed class SlideSceneLayout : IScreenLayout
 
     /// <summary>The pictures of the screen's controls, for the home screen to have ready before it opens.</summary>
     public static readonly string[] ControlPictures =
-        ["ui_soundHint", "ui_prev", "ui_next", "ui_home", "ui_autoplayOn", "ui_autoplayOff", "ui_replay", "ui_soundOn", "ui_soundOff"];
+        ["ui_soundHint", "ui_prev", "ui_next", "ui_home", "ui_autoplayOn", "ui_autoplayOff", "ui_replay", "ui_soundOn", "ui_soundOff", "ui_find"];
 
     public string Name => ScreenNames.SlideScene;
 
@@ -64,6 +64,8 @@ public sealed class SlideSceneLayout : IScreenLayout
         slide.autoPlayOFF.GameObject.SetActive(false);
         slide.autoPlayText = Text(Place(screen, "autoPlayText", new Vector2(290, 205), new Vector2(300, 56)), "Slideshow", 40, WordColor, outline: Color.White, outlineWidth: 4);
         slide.autoPlayText.GameObject.SetActive(false);
+        // The finding game: a pink magnifier, unlike every other control here.
+        slide.findButton = IconButton(screen, "findButton", new Vector2(1450, 100), ButtonSize, "ui_find", slide.openFindGame, keys: Key.F);
         slide.playButton = IconButton(screen, "playButton", new Vector2(1630, 100), ButtonSize, "ui_replay", slide.rePlay, keys: Key.Space);
         slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1810, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
         slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1810, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);

@@ -99,6 +99,9 @@ public sealed class GameManagerSlide : Component
     public Button autoPlayOFF = null!;
     public Label autoPlayText = null!;
 
+    /// <summary>Opens the finding game for this category; locked with the others during autoplay.</summary>
+    public Button? findButton;
+
     public int currentImageID { get; private set; }
 
     public int categoryCount { get; private set; }
@@ -113,6 +116,9 @@ public sealed class GameManagerSlide : Component
         slideName.Text = OurWords.IsFamilyBook(categoryName) ? OurWords.FamilyTitle : CategoryCatalogue.Title(categoryName);
         setVolumeON();
         UpdateImage(0);
+
+        // The finding game asks with the catalogue's own questions, so the family's book has none.
+        findButton?.GameObject.SetActive(!OurWords.IsFamilyBook(categoryName));
         if (categoryName == "numbers")
         {
             objectNameText.Color = Color.Black;
@@ -151,6 +157,7 @@ public sealed class GameManagerSlide : Component
         updateObjectName();
         updateBackground();
         prefetchNeighbours();
+        WordsMet.Seen(categoryName, currentImageID);
         if (autoPlay)
         {
             Invoke(animationDelayOperation, imageAnimationDelay, 2.8);
@@ -207,6 +214,9 @@ public sealed class GameManagerSlide : Component
     }
 
     public void playNext() => UpdateImage(1);
+
+    /// <summary>Opens the finding game with the pictures of this category.</summary>
+    public void openFindGame() => ScreenManager.Load(ScreenNames.FindScene);
 
     /// <summary>A tap on the picture; during autoplay it does nothing.</summary>
     public void imageAnimationOnClick()
@@ -348,5 +358,5 @@ public sealed class GameManagerSlide : Component
     // that never came from the catalogue.
     private static string Lookup(string[]? table, int id) => table is not null && id >= 1 && id <= table.Length ? table[id - 1] : "";
 
-    private Button[] NavigationButtons() => [playButton, nextButton, prevButton, homeButton];
+    private Button[] NavigationButtons() => findButton is null ? [playButton, nextButton, prevButton, homeButton] : [playButton, nextButton, prevButton, homeButton, findButton];
 }

@@ -38,7 +38,9 @@ public class PlainTapsTests
             {
                 foreach (var o in run.Host.Screen.AllObjects())
                 {
-                    if (o.Components.Any(c => c is IPointerTarget and not ModalPanel))
+                    // The finding game's third and fourth cards come only after five right in a row, which
+                    // random taps seldom give: there a card counts once it has been shown.
+                    if (o.Components.Any(c => c is IPointerTarget and not ModalPanel) && (o.Screen.Name != "FindScene" || o.ActiveInHierarchy))
                     {
                         controls.Add(HomeRun.PathOf(o));
                     }
@@ -70,8 +72,9 @@ public class PlainTapsTests
 
             Assert.Empty(run.Host.Opener.Opened);
 
-            // Now a grown-up: back home if need be, a link from the settings panel, and the hold.
-            if (run.Host.Screen.Name == "SlideScene")
+            // Now a grown-up: back home if need be (from the slides or the finding game), a link from the
+            // settings panel, and the hold.
+            if (run.Host.Screen.Name != "MainScene")
             {
                 if (run.Shown("autoPlayOFF"))
                 {
