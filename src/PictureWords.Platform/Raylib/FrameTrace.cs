@@ -7,7 +7,7 @@ namespace PictureWords.Platform.Raylib;
 /// <summary>
 /// Opt-in timing for the benchmarks: with PICTUREWORDS_FRAME_LOG=&lt;file&gt; set, one line a frame
 /// (start on the monotonic clock, update and draw milliseconds, whether it was drawn, the input
-/// the frame acted on, textures loaded); with PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1, the process
+/// the frame acted on, textures loaded, what it drew again); with PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1, the process
 /// leaves as soon as its first frame is presented, so start-up can be timed from outside.
 /// Neither variable is set in normal use, and then nothing here runs.
 /// </summary>
@@ -48,7 +48,7 @@ internal sealed class FrameTrace : IDisposable
     }
 
     /// <summary>After a frame; true when the process should now leave.</summary>
-    public bool Record(long frame, long start, long afterUpdate, long end, bool drawn, InputSnapshot input, int texturesLoaded, string? screen, Drawing.DrawList list)
+    public bool Record(long frame, long start, long afterUpdate, long end, bool drawn, InputSnapshot input, int texturesLoaded, string? screen, Drawing.DrawList list, KeptFrame? kept)
     {
         if (log is not null)
         {
@@ -62,7 +62,7 @@ internal sealed class FrameTrace : IDisposable
             var touch = input.Touches.Count == 0 ? "-" : input.Touches[0].Phase.ToString();
             log.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} {(drawn ? 1 : 0)} {keys} {touch} {texturesLoaded} {screen ?? "-"} {MainPicture(list)}"));
+                $"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} {(drawn ? 1 : 0)} {keys} {touch} {texturesLoaded} {screen ?? "-"} {MainPicture(list)} {Damage(kept)}"));
             if (frame % 60 == 0)
             {
                 log.Flush();
@@ -78,6 +78,10 @@ internal sealed class FrameTrace : IDisposable
     }
 
     public void Dispose() => log?.Dispose();
+
+    // What a drawn frame drew again: "whole", or the number of regions and their pixels ("2/5120").
+    private static string Damage(KeptFrame? kept)
+        => kept is null ? "-" : kept.LastWhole ? "whole" : string.Create(CultureInfo.InvariantCulture, $"{kept.LastRegions.Count}/{kept.LastRegions.Sum(r => r.Area)}");
 
     // The largest picture that does not fill the window: what a frame is showing, for telling one
     // slide from the next.

@@ -58,7 +58,9 @@ public static class RaylibHost
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: frames are kept and drawn again in parts (see KeptFrame), and the shapes
+        // that need smooth edges get them from textures.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, game.Title);
         if (!RL.IsWindowReady())
         {
@@ -78,6 +80,7 @@ public static class RaylibHost
         using var audio = new RaylibAudioDevice(log);
         var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
         resources.PrefetchPicture = renderer.Prefetch;
+        var kept = new KeptFrame(renderer, DamageCheck.FromEnvironment());
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
 
@@ -161,9 +164,7 @@ public static class RaylibHost
             lastFocused = focused;
             if (draw)
             {
-                RL.BeginDrawing();
-                renderer.Draw(next, view, new Raylib_cs.Color(250, 246, 238, 255));
-                RL.EndDrawing();
+                kept.Present(drawn, next, view, new Raylib_cs.Color(250, 246, 238, 255), whole: window != lastWindow || RL.IsWindowResized());
                 drawRecord?.WriteLine(DrawRecordLine(clock.Elapsed.TotalSeconds, next));
                 if (lastDrawAt < 0)
                 {
@@ -176,7 +177,7 @@ public static class RaylibHost
                 lastDrawAt = seconds;
             }
 
-            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next))
+            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next, draw ? kept : null))
             {
                 trace.Dispose();
                 Environment.Exit(0);
@@ -217,6 +218,7 @@ public static class RaylibHost
 
         // Textures, fonts and sounds go while the GL context and the audio device still exist:
         // unloading them after CloseWindow crashed the process on its way out.
+        kept.Dispose();
         renderer.Dispose();
         audio.Dispose();
         RL.CloseWindow();

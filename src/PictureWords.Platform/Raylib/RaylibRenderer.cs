@@ -24,6 +24,10 @@ internal sealed class RaylibRenderer : IDisposable
     // Pictures whose header looked right but whose pixels raylib could not decode: reported once,
     // then never decoded again on every frame they would be drawn.
     private readonly HashSet<string> broken = new(StringComparer.Ordinal);
+    // Pictures drawn since the last whole redraw: a new texture for one of them changes pixels that
+    // the kept frame still holds.
+    private readonly HashSet<string> shown = new(StringComparer.Ordinal);
+    private readonly SmoothShapes shapes = new();
     private long frame;
     private Task decodeChain = Task.CompletedTask;
 
@@ -62,7 +66,26 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Textures made since the start, for the benchmarks' frame log.</summary>
     public int TexturesLoaded { get; private set; }
 
-    public void Draw(DrawList list, CanvasTransform view, Raylib_cs.Color clearColor)
+    /// <summary>
+    /// Set when a picture already on screen got a new texture (a sharper or smaller copy): the kept
+    /// frame then no longer matches what a redraw would give, so the next frame is drawn whole.
+    /// </summary>
+    public bool PicturesReplaced { get; private set; }
+
+    /// <summary>The next frames start from nothing kept.</summary>
+    public void BeginWholeFrame()
+    {
+        PicturesReplaced = false;
+        shown.Clear();
+    }
+
+    public void Draw(DrawList list, CanvasTransform view, Raylib_cs.Color clearColor) => Draw(list, view, clearColor, null);
+
+    /// <summary>
+    /// Draws the list, or only the commands that reach into <paramref name="region"/> (the caller
+    /// clips to it): a command outside the region would draw nothing inside it.
+    /// </summary>
+    public void Draw(DrawList list, CanvasTransform view, Raylib_cs.Color clearColor, PixelRect? region)
     {
         textures.BeginFrame(++frame);
         var commands = list.Commands;
@@ -89,6 +112,11 @@ internal sealed class RaylibRenderer : IDisposable
         for (var i = first; i < commands.Count; i++)
         {
             var command = commands[i];
+            if (region is { } r && !Bounds(command, view).Overlaps(r))
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case DrawKind.Picture:
@@ -166,6 +194,7 @@ internal sealed class RaylibRenderer : IDisposable
 
         decoding.Clear();
         textures.Clear();
+        shapes.Dispose();
         foreach (var font in fonts.Values)
         {
             if (font is { } f)
@@ -364,6 +393,11 @@ internal sealed class RaylibRenderer : IDisposable
 
     private Texture2D Keep(Picture picture, Texture2D texture, bool opaque, bool full)
     {
+        if (shown.Contains(picture.Name))
+        {
+            PicturesReplaced = true;
+        }
+
         if (opaque)
         {
             opaqueTextures.Add(texture.Id);
@@ -444,6 +478,8 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        shown.Add(c.PictureName);
+
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Rectangle dest;
         if (c.CoverWindow)
@@ -486,7 +522,7 @@ internal sealed class RaylibRenderer : IDisposable
         RL.DrawTexturePro(texture, source, dest, new Vector2(dest.Width / 2, dest.Height / 2), c.Rotation, ToRaylib(c.Color));
     }
 
-    private static void DrawShape(in DrawCommand c, CanvasTransform view)
+    private void DrawShape(in DrawCommand c, CanvasTransform view)
     {
         var min = c.CoverWindow ? Vector2.Zero : view.ToWindow(c.Rect.Min);
         var size = c.CoverWindow ? view.WindowSize : c.Rect.Size * view.Scale;
@@ -495,14 +531,17 @@ internal sealed class RaylibRenderer : IDisposable
         switch (c.Shape)
         {
             case ImageShape.Circle when c.FillMethod == FillMethod.Radial:
-                RL.DrawCircleSector(min + (size / 2), MathF.Min(size.X, size.Y) / 2, -90, -90 + (360 * c.FillAmount), 72, color);
+                if (c.FillAmount > 0)
+                {
+                    shapes.Sector(min + (size / 2), MathF.Min(size.X, size.Y) / 2, c.FillAmount, color);
+                }
+
                 break;
             case ImageShape.Circle:
-                RL.DrawCircleV(min + (size / 2), MathF.Min(size.X, size.Y) / 2, color);
+                shapes.Circle(min + (size / 2), MathF.Min(size.X, size.Y) / 2, color);
                 break;
             case ImageShape.RoundedRectangle:
-                var shortSide = MathF.Max(1, MathF.Min(size.X, size.Y));
-                RL.DrawRectangleRounded(rect, Math.Clamp(2 * c.CornerRadius * view.Scale / shortSide, 0, 1), 24, color);
+                shapes.RoundedRectangle(rect, c.CornerRadius * view.Scale, color);
                 break;
             default:
                 RL.DrawRectangleRec(rect, color);
@@ -512,15 +551,41 @@ internal sealed class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawCommand c, CanvasTransform view)
     {
-        if (c.Text is null || FontFor(c.FontName) is not { } font)
+        if (Layout(c, view) is not { } layout)
         {
             return;
+        }
+
+        var color = ToRaylib(c.Color);
+        var outline = ToRaylib(c.OutlineColor);
+        foreach (var (line, at, _) in layout.Lines)
+        {
+            if (outline.A > 0 && layout.OutlineWidth > 0.5f)
+            {
+                // Sixteen offset copies keep the outline's corners round at large sizes.
+                for (var i = 0; i < 16; i++)
+                {
+                    var angle = i * MathF.PI / 8;
+                    RL.DrawTextEx(layout.Font, line, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * layout.OutlineWidth), layout.Size, layout.Spacing, outline);
+                }
+            }
+
+            RL.DrawTextEx(layout.Font, line, at, layout.Size, layout.Spacing, color);
+        }
+    }
+
+    /// <summary>Where each line of a text is drawn, in window pixels.</summary>
+    private TextPlacement? Layout(in DrawCommand c, CanvasTransform view)
+    {
+        if (c.Text is null || FontFor(c.FontName) is not { } font)
+        {
+            return null;
         }
 
         var size = c.FontSize * view.Scale;
         if (size < 1)
         {
-            return;
+            return null;
         }
 
         var spacing = size * 0.02f;
@@ -530,9 +595,7 @@ internal sealed class RaylibRenderer : IDisposable
         var rectMin = view.ToWindow(c.Rect.Min);
         var rectSize = c.Rect.Size * view.Scale;
         var y = rectMin.Y + ((rectSize.Y - (lines.Count * lineHeight)) / 2);
-        var color = ToRaylib(c.Color);
-        var outline = ToRaylib(c.OutlineColor);
-        var outlineWidth = c.OutlineWidth * view.Scale;
+        var placed = new List<(string, Vector2, float)>(lines.Count);
         foreach (var line in lines)
         {
             var width = RL.MeasureTextEx(font, line, size, spacing).X;
@@ -542,21 +605,54 @@ internal sealed class RaylibRenderer : IDisposable
                 TextAlign.Right => rectMin.X + rectSize.X - width,
                 _ => rectMin.X + ((rectSize.X - width) / 2),
             };
-            var at = new Vector2(x, y + ((lineHeight - size) / 2));
-            if (outline.A > 0 && outlineWidth > 0.5f)
-            {
-                // Sixteen offset copies keep the outline's corners round at large sizes.
-                for (var i = 0; i < 16; i++)
-                {
-                    var angle = i * MathF.PI / 8;
-                    RL.DrawTextEx(font, line, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth), size, spacing, outline);
-                }
-            }
-
-            RL.DrawTextEx(font, line, at, size, spacing, color);
+            placed.Add((line, new Vector2(x, y + ((lineHeight - size) / 2)), width));
             y += lineHeight;
         }
+
+        return new TextPlacement(font, size, spacing, c.OutlineWidth * view.Scale, placed);
     }
+
+    /// <summary>
+    /// The window pixels a command can touch, with a margin for what spills past its rectangle:
+    /// smooth edges, an outline, glyphs reaching past a line's box, a picture turned by an animation.
+    /// </summary>
+    public PixelRect Bounds(in DrawCommand c, CanvasTransform view)
+    {
+        if (c.CoverWindow)
+        {
+            return new PixelRect(0, 0, (int)MathF.Ceiling(view.WindowSize.X), (int)MathF.Ceiling(view.WindowSize.Y));
+        }
+
+        if (c.Kind == DrawKind.Text)
+        {
+            if (Layout(c, view) is not { } layout)
+            {
+                return default;
+            }
+
+            var spill = (layout.Size * 0.25f) + (c.OutlineColor.A > 0 ? layout.OutlineWidth : 0);
+            var box = default(PixelRect);
+            foreach (var (_, at, width) in layout.Lines)
+            {
+                box = box.Union(PixelRect.Around(at.X - spill, at.Y - spill, at.X + width + spill, at.Y + layout.Size + spill, 2));
+            }
+
+            return box;
+        }
+
+        var center = view.ToWindow(c.Rect.Center);
+        var half = c.Rect.Size * view.Scale / 2;
+        if (c.Kind == DrawKind.Picture && c.Rotation != 0)
+        {
+            var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180);
+            half = new Vector2((MathF.Abs(half.X * cos)) + MathF.Abs(half.Y * sin), MathF.Abs(half.X * sin) + MathF.Abs(half.Y * cos));
+        }
+
+        var margin = 3 + (int)(MathF.Max(half.X, half.Y) * 0.02f);
+        return PixelRect.Around(center.X - half.X, center.Y - half.Y, center.X + half.X, center.Y + half.Y, margin);
+    }
+
+    private readonly record struct TextPlacement(Font Font, float Size, float Spacing, float OutlineWidth, List<(string Text, Vector2 At, float Width)> Lines);
 
     private readonly record struct Decoded(Raylib_cs.Image Image, bool Opaque, bool Full, bool Unsized);
 
