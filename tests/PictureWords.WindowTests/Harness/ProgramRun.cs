@@ -67,14 +67,19 @@ public sealed partial class ProgramRun : IDisposable
 
     public string Stderr => program.Stderr;
 
-    /// <summary>Starts the program and waits until its window shows a first frame.</summary>
-    public static ProgramRun Start(Desktop desktop, UserFolders user, ITestOutputHelper? output = null)
+    /// <summary>Starts the program and waits until its window shows a first frame; <paramref name="extra"/> adds to its environment.</summary>
+    public static ProgramRun Start(Desktop desktop, UserFolders user, ITestOutputHelper? output = null, IReadOnlyDictionary<string, string?>? extra = null)
     {
         desktop.Started();
         var sound = new SoundRecorder(desktop);
         var (exe, arguments) = ProgramBuild.Command;
         var environment = new Dictionary<string, string?>(desktop.Environment);
         foreach (var (key, value) in user.Environment)
+        {
+            environment[key] = value;
+        }
+
+        foreach (var (key, value) in extra ?? new Dictionary<string, string?>())
         {
             environment[key] = value;
         }
