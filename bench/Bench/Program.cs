@@ -17,7 +17,8 @@ if (Directory.Exists(work))
 }
 
 Directory.CreateDirectory(work);
-var variants = new[] { "jit", "r2r", "aot" }.Where(v => File.Exists(FloorExe(v)) && File.Exists(GameExe(v))).ToList();
+string[] builds = ["jit", "r2r", "aot"];
+var variants = builds.Where(v => File.Exists(FloorExe(v)) && File.Exists(GameExe(v))).ToList();
 if (variants.Count == 0)
 {
     Console.Error.WriteLine($"bench: no builds under {options.Out}");

@@ -235,7 +235,7 @@ internal static unsafe partial class X
                 }
 
                 var name = Marshal.PtrToStringUTF8(namePtr);
-                XFree(namePtr);
+                _ = XFree(namePtr);
                 if (name == title && XGetWindowAttributes(display, children[i], out var a) != 0 && a.MapState == 2)
                 {
                     return (a.X, a.Y, a.Width, a.Height);
@@ -246,7 +246,7 @@ internal static unsafe partial class X
         }
         finally
         {
-            if (children != null) XFree((IntPtr)children);
+            if (children != null) _ = XFree((IntPtr)children);
         }
     }
 
@@ -260,7 +260,7 @@ internal static unsafe partial class X
         }
 
         var pixel = XGetPixel(image, 0, 0) & 0xFFFFFF;
-        XDestroyImage(image);
+        _ = XDestroyImage(image);
         return pixel;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using PictureWords.PackageTests.Harness;
 
@@ -65,7 +66,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
             // Alt+F4 is the Windows way to close a window; the program saves and ends by itself.
             program.Press("alt+F4");
             var exitCode = program.WaitForExit(TimeSpan.FromSeconds(30));
-            Assert.True(exitCode == 0, $"start {start}: the program did not end with 0 after Alt+F4 (exit {exitCode?.ToString() ?? "none: still running"}).\n{program.Diagnostics}");
+            Assert.True(exitCode == 0, $"start {start}: the program did not end with 0 after Alt+F4 (exit {exitCode?.ToString(CultureInfo.InvariantCulture) ?? "none: still running"}).\n{program.Diagnostics}");
             Assert.True(File.Exists(preferences), $"start {start}: no preferences in {package.SettingsFolder}.\n{program.Diagnostics}");
             using var stored = JsonDocument.Parse(File.ReadAllText(preferences));
             Assert.True(stored.RootElement.TryGetProperty("LaunchCount", out var count), $"start {start}: no LaunchCount in {File.ReadAllText(preferences)}");

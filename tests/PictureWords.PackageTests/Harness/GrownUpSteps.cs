@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace PictureWords.PackageTests.Harness;
 
 /// <summary>What a grown-up does on the home screen, in canvas points of the game's layouts (src/PictureWords/screens).</summary>
@@ -30,8 +31,8 @@ public static class GrownUpSteps
         var scores = GateHoldPlaces.Select(p => frame.DistanceFrom(card, p.X, p.Y, 40)).ToArray();
         var best = Array.IndexOf(scores, scores.Max());
         var runnerUp = scores.Where((_, i) => i != best).Max();
-        output.WriteLine("gate places, distance from the card colour: " + string.Join(", ", scores.Select(s => s.ToString("F0"))));
-        Assert.True(scores[best] > 40 && runnerUp < scores[best] / 3, $"no grown-up gate with one hold target was found (scores {string.Join(", ", scores.Select(s => s.ToString("F0")))}).\n{program.Diagnostics}");
+        output.WriteLine("gate places, distance from the card colour: " + string.Join(", ", scores.Select(s => s.ToString("F0", CultureInfo.InvariantCulture))));
+        Assert.True(scores[best] > 40 && runnerUp < scores[best] / 3, $"no grown-up gate with one hold target was found (scores {string.Join(", ", scores.Select(s => s.ToString("F0", CultureInfo.InvariantCulture)))}).\n{program.Diagnostics}");
 
         program.Hold(GateHoldPlaces[best].X, GateHoldPlaces[best].Y, 3.6);
         var deadline = DateTime.UtcNow.AddSeconds(10);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using PictureWords.Content;
@@ -8,6 +9,8 @@ namespace PictureWords.Tests.Content;
 /// <summary>Everything the catalogue and the screens name is there, credited, and as the manifest says.</summary>
 public class ResourceSetTests
 {
+    private static readonly string[] FontNames = ["Andika-Regular", "Andika-Bold"];
+
     private static readonly string[] Backgrounds =
     [
         "0black", "0blue5", "0green3", "0lime1", "0orange2", "0pink1", "0purple2", "0red4", "0yellow2",
@@ -31,7 +34,7 @@ public class ResourceSetTests
             CategoryCatalogue.TryGetLaunchData(n, out var count, out var name);
             for (var slide = 1; slide <= count; slide++)
             {
-                var row = rows.Single(r => r[0] == name && r[1] == slide.ToString());
+                var row = rows.Single(r => r[0] == name && r[1] == slide.ToString(CultureInfo.InvariantCulture));
                 if (store.LoadPicture(name + slide) is not { Width: 1024, Height: 1024 })
                 {
                     missing.Add($"picture {name}{slide} (1024x1024)");
@@ -104,7 +107,7 @@ public class ResourceSetTests
             Assert.Equal(PictureAnimations.OrderBy(x => x), animator.States.Values.OrderBy(x => x));
             for (var state = 0; state <= 10; state++)
             {
-                if (!animator.States.TryGetValue(state.ToString(), out var clipName) || store.LoadAnimation(clipName) is not { Duration: < 1.5 } clip)
+                if (!animator.States.TryGetValue(state.ToString(CultureInfo.InvariantCulture), out var clipName) || store.LoadAnimation(clipName) is not { Duration: < 1.5 } clip)
                 {
                     missing.Add($"animation state {state}");
                     continue;
@@ -118,7 +121,7 @@ public class ResourceSetTests
             }
         }
 
-        missing.AddRange(new[] { "Andika-Regular", "Andika-Bold" }.Where(f => store.LoadFont(f) is null).Select(f => "font " + f));
+        missing.AddRange(FontNames.Where(f => store.LoadFont(f) is null).Select(f => "font " + f));
         Assert.Empty(missing);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PictureWords.Audio;
 using PictureWords.Platform.Animation;
 
@@ -54,7 +55,7 @@ public class ClipPlayerTests
             seen.Add(animator.CurrentState!);
         }
 
-        Assert.Equal(Enumerable.Range(0, 11).Select(i => i.ToString()).ToHashSet(), seen);
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToHashSet(), seen);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class ClipPlayerTests
         var animator = picture.GetComponent<Animator>()!;
         for (var state = 0; state <= 10; state++)
         {
-            animator.Play(state.ToString());
+            animator.Play(state.ToString(CultureInfo.InvariantCulture));
             var moved = false;
             for (var f = 0; f < 100; f++)
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace PictureWords.WindowTests.Harness;
@@ -59,9 +60,9 @@ public sealed class Bitmap
         int width, height, depth, maxval;
         if (magic == "P6")
         {
-            width = int.Parse(Token());
-            height = int.Parse(Token());
-            maxval = int.Parse(Token());
+            width = int.Parse(Token(), CultureInfo.InvariantCulture);
+            height = int.Parse(Token(), CultureInfo.InvariantCulture);
+            maxval = int.Parse(Token(), CultureInfo.InvariantCulture);
             depth = 3;
         }
         else if (magic == "P7")
@@ -72,10 +73,10 @@ public sealed class Bitmap
             {
                 switch (token)
                 {
-                    case "WIDTH": width = int.Parse(Token()); break;
-                    case "HEIGHT": height = int.Parse(Token()); break;
-                    case "DEPTH": depth = int.Parse(Token()); break;
-                    case "MAXVAL": maxval = int.Parse(Token()); break;
+                    case "WIDTH": width = int.Parse(Token(), CultureInfo.InvariantCulture); break;
+                    case "HEIGHT": height = int.Parse(Token(), CultureInfo.InvariantCulture); break;
+                    case "DEPTH": depth = int.Parse(Token(), CultureInfo.InvariantCulture); break;
+                    case "MAXVAL": maxval = int.Parse(Token(), CultureInfo.InvariantCulture); break;
                     case "TUPLTYPE": _ = Token(); break;
                     default: throw new FormatException("Unexpected PAM header word " + token);
                 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PictureWords.Platform.Logging;
 
 namespace PictureWords.Tests.Platform.Services;
@@ -75,7 +76,7 @@ public sealed class DebugLogTests : IDisposable
 
         for (var i = 0; i < 60; i++)
         {
-            log.Info("line " + i.ToString("00") + " " + new string('x', 40));
+            log.Info("line " + i.ToString("00", CultureInfo.InvariantCulture) + " " + new string('x', 40));
         }
 
         Assert.Equal(["picture-words.log", "picture-words.log.1"], folder.Entries());
@@ -84,8 +85,8 @@ public sealed class DebugLogTests : IDisposable
         Assert.Contains("line 59 ", File.ReadAllLines(path)[^1]);
 
         // The older file holds the lines just before the current file begins.
-        var firstCurrent = int.Parse(File.ReadAllLines(path)[0].Split(' ')[3]);
-        Assert.Contains("line " + (firstCurrent - 1).ToString("00") + " ", File.ReadAllLines(path + ".1")[^1]);
+        var firstCurrent = int.Parse(File.ReadAllLines(path)[0].Split(' ')[3], CultureInfo.InvariantCulture);
+        Assert.Contains("line " + (firstCurrent - 1).ToString("00", CultureInfo.InvariantCulture) + " ", File.ReadAllLines(path + ".1")[^1]);
     }
 
     [Fact]
@@ -99,8 +100,8 @@ public sealed class DebugLogTests : IDisposable
         log.Info("second");
 
         Assert.Null(log.FilePath);
-        Assert.Equal(["first", "second"], log.Lines.Where(line => !line.Text.StartsWith("Log file turned off")).Select(line => line.Text));
-        Assert.Single(log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith("Log file turned off"));
+        Assert.Equal(["first", "second"], log.Lines.Where(line => !line.Text.StartsWith("Log file turned off", StringComparison.Ordinal)).Select(line => line.Text));
+        Assert.Single(log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith("Log file turned off", StringComparison.Ordinal));
         Assert.Equal(3, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal("a file where the log folder should be", File.ReadAllText(folder.PathOf("blocker")));
     }

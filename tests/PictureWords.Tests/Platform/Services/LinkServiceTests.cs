@@ -152,7 +152,7 @@ public sealed class LinkServiceTests
         var service = MakeService();
         service.Request(settings.StorePage);
         Assert.Empty(gate.Asked);
-        Assert.Single(log.Lines, line => line.Text.StartsWith("Refused address: "));
+        Assert.Single(log.Lines, line => line.Text.StartsWith("Refused address: ", StringComparison.Ordinal));
     }
 
     [Fact]
