@@ -63,7 +63,9 @@ internal sealed class FrameTrace : IDisposable
             log.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"frame {frame} {start} {Stopwatch.GetElapsedTime(start, afterUpdate).TotalMilliseconds:F3} {Stopwatch.GetElapsedTime(afterUpdate, end).TotalMilliseconds:F3} {(drawn ? 1 : 0)} {keys} {touch} {texturesLoaded} {screen ?? "-"} {MainPicture(list)} {Damage(kept)}"));
-            if (frame % 60 == 0)
+            // A frame that acted on input goes out at once, so a reader can wait on what the
+            // program did with a press; the rest go in batches.
+            if (frame % 60 == 0 || input.Touches.Count > 0 || input.KeysPressed.Count > 0)
             {
                 log.Flush();
             }

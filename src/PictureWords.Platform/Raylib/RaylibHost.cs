@@ -17,8 +17,9 @@ using RL = Raylib_cs.Raylib;
 namespace PictureWords.Platform.Raylib;
 
 /// <summary>
-/// Runs the game in a native window: reads input once a frame, steps the engine, and draws only when
-/// the picture changed, so an idle screen costs next to nothing while music and timers keep going.
+/// Runs the game in a native window: takes the input gathered since the last frame, steps the
+/// engine, and draws only when the picture changed, so an idle screen costs next to nothing while
+/// music and timers keep going.
 /// </summary>
 public static class RaylibHost
 {
@@ -102,7 +103,7 @@ public static class RaylibHost
             game.Layouts);
         engine.Start(game.FirstScreen);
 
-        var tracker = new TouchTracker();
+        using var input = new RaylibInput();
         var drawn = new DrawList();
         var next = new DrawList();
         var clock = Stopwatch.StartNew();
@@ -112,8 +113,6 @@ public static class RaylibHost
         var lastFocused = false;
         var frameDue = 0.0;
         var trimmed = true;
-        var keys = new List<Key>();
-        var touches = new List<Touch>(1);
         using var trace = FrameTrace.FromEnvironment();
 
         // For the window tests: every frame drawn, one line each, so a screenshot can be laid beside
@@ -122,36 +121,20 @@ public static class RaylibHost
             ? new StreamWriter(recordPath, append: false) { AutoFlush = true }
             : null;
 
-        while (!exitRequested && !RL.WindowShouldClose())
+        while (!exitRequested && !input.CloseRequested)
         {
             var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             var view = CanvasTransform.ForWindow(window.X, window.Y);
 
-            keys.Clear();
-            foreach (var (raylibKey, key) in RaylibKeys.Map)
-            {
-                if (RL.IsKeyPressed(raylibKey))
-                {
-                    keys.Add(key);
-                }
-            }
-
-            if (keys.Contains(Key.F11))
+            var frameInput = input.Next(view);
+            if (frameInput.KeysPressed.Contains(Key.F11))
             {
                 RL.ToggleBorderlessWindowed();
             }
 
-            var pointer = view.ToCanvas(RL.GetMousePosition());
-            touches.Clear();
-            if (tracker.Next(RL.IsMouseButtonDown(MouseButton.Left), pointer) is { } touch)
-            {
-                touches.Add(touch);
-            }
-
             var frameStart = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.Ticks;
-            var input = new InputSnapshot(touches.ToArray(), pointer, keys.ToArray());
-            engine.Frame(now - lastTicks, input);
+            engine.Frame(now - lastTicks, frameInput);
             lastTicks = now;
 
             engine.BuildDrawList(next);
@@ -165,6 +148,8 @@ public static class RaylibHost
             if (draw)
             {
                 kept.Present(drawn, next, view, new Raylib_cs.Color(250, 246, 238, 255), whole: window != lastWindow || RL.IsWindowResized());
+                // raylib polls the window system as it presents a frame.
+                input.Polled();
                 drawRecord?.WriteLine(DrawRecordLine(clock.Elapsed.TotalSeconds, next));
                 if (lastDrawAt < 0)
                 {
@@ -177,7 +162,7 @@ public static class RaylibHost
                 lastDrawAt = seconds;
             }
 
-            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, input, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next, draw ? kept : null))
+            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, frameInput, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next, draw ? kept : null))
             {
                 trace.Dispose();
                 Environment.Exit(0);
@@ -185,7 +170,7 @@ public static class RaylibHost
 
             if (!draw)
             {
-                RL.PollInputEvents();
+                input.PollEvents();
             }
 
             // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of

@@ -22,4 +22,17 @@ internal static class RaylibKeys
         (KeyboardKey.M, Key.M),
         (KeyboardKey.S, Key.S),
     ];
+
+    public static Key? Find(KeyboardKey raylibKey)
+    {
+        foreach (var (raylib, game) in Map)
+        {
+            if (raylib == raylibKey)
+            {
+                return game;
+            }
+        }
+
+        return null;
+    }
 }

@@ -6,16 +6,11 @@ namespace PictureWords.WindowTests.Harness;
 
 /// <summary>
 /// One run of the real program on the private display, for one user, with its sound recorded from
-/// the start. Input goes in through xdotool, as press / pause / release (raylib misses a press and
-/// release inside one frame).
+/// the start. Input goes in through xdotool, as press / pause / release.
 /// </summary>
 public sealed partial class ProgramRun : IDisposable
 {
     public const double PressSeconds = 0.1;
-
-    // A press is held at most this much longer than asked while waiting for frames; an idle
-    // screen draws nothing new, and there a short press is seen anyway.
-    private const double LongestFrame = 0.5;
 
     private static int runs;
     private long drawRecordRead;
@@ -74,7 +69,7 @@ public sealed partial class ProgramRun : IDisposable
         var sound = new SoundRecorder(desktop);
         var (exe, arguments) = ProgramBuild.Command;
         var environment = new Dictionary<string, string?>(desktop.Environment);
-        foreach (var (key, value) in user.Environment)
+        foreach (var (key, value) in user.Environment.Concat(extra ?? new Dictionary<string, string?>()))
         {
             environment[key] = value;
         }
@@ -165,26 +160,9 @@ public sealed partial class ProgramRun : IDisposable
         AssertRunning();
         var at = ToScreen(canvas);
         Xdotool("mousemove", Px(at.X), Px(at.Y), "mousedown", "1");
-        HoldUntilSeen(seconds);
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
         Xdotool("mouseup", "1");
         return Moment.Now;
-    }
-
-    /// <summary>
-    /// Keeps a press down for <paramref name="seconds"/>; a short one longer while the program is
-    /// drawing slowly: raylib reads input once a frame, so a press and release inside one long frame
-    /// (a busy machine, software GL) would never be seen. Two frames drawn after the press mean the
-    /// frame that read it has run. A deliberate hold is left exactly as long as asked.
-    /// </summary>
-    private void HoldUntilSeen(double seconds)
-    {
-        var pressedAt = Moment.Now;
-        var frames = DrawnFrames();
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        while (seconds <= PressSeconds && DrawnFrames() < frames + 2 && Moment.Now - pressedAt < seconds + LongestFrame)
-        {
-            Thread.Sleep(5);
-        }
     }
 
     /// <summary>How many frames the program has drawn so far, from its draw record.</summary>
@@ -231,13 +209,13 @@ public sealed partial class ProgramRun : IDisposable
     }
 
     /// <summary>Key down, a short pause, key up; the moments just before and just after the key went down.</summary>
-    public (double Before, double After) Key(string key)
+    public (double Before, double After) Key(string key, double seconds = PressSeconds)
     {
         AssertRunning();
         var before = Moment.Now;
         Xdotool("keydown", key);
         var after = Moment.Now;
-        HoldUntilSeen(PressSeconds);
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
         Xdotool("keyup", key);
         return (before, after);
     }

@@ -1,0 +1,73 @@
+using PictureWords.Platform.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PictureWords.Platform.Raylib;
+
+/// <summary>
+/// The player's input from raylib, gathered after every poll of the window system so that nothing
+/// done between two frames is lost, and handed to the game a frame at a time.
+/// </summary>
+/// <remarks>
+/// raylib keeps only the last state of a mouse button per poll, so a press and release inside one
+/// poll leave no trace there; on X11 the server's raw button events fill that gap (see
+/// <see cref="ButtonHistory"/>). Keys come from raylib's key-press queue, which keeps every key that
+/// went down, however soon it came up. The queue is emptied by the next poll, and so is the window's
+/// close request: hence one read after each poll, through <see cref="PollEvents"/>, or
+/// <see cref="Polled"/> after presenting a frame.
+/// </remarks>
+internal sealed class RaylibInput : IDisposable
+{
+    private readonly X11RawButtons? raw = X11RawButtons.Open();
+    private readonly List<bool> rawChanges = [];
+    private readonly ButtonHistory button = new();
+    private readonly TouchTracker tracker = new();
+    private readonly List<Key> keys = [];
+    private readonly List<Touch> touches = new(1);
+
+    /// <summary>The window was asked to close (its close button, the window manager) since the loop began.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>To be called right after anything else that polled the window system: raylib's EndDrawing does.</summary>
+    public void Polled() => Collect();
+
+    /// <summary>Polls the window system without drawing.</summary>
+    public void PollEvents()
+    {
+        RL.PollInputEvents();
+        Collect();
+    }
+
+    /// <summary>This frame's input: keys that went down since the last frame, and the pointer's next change.</summary>
+    public InputSnapshot Next(CanvasTransform view)
+    {
+        var pointer = view.ToCanvas(RL.GetMousePosition());
+        touches.Clear();
+        if (tracker.Next(button.Next(), pointer) is { } touch)
+        {
+            touches.Add(touch);
+        }
+
+        var snapshot = new InputSnapshot(touches.ToArray(), pointer, keys.ToArray());
+        keys.Clear();
+        return snapshot;
+    }
+
+    private void Collect()
+    {
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (RaylibKeys.Find((KeyboardKey)code) is { } key)
+            {
+                keys.Add(key);
+            }
+        }
+
+        rawChanges.Clear();
+        raw?.Read(rawChanges);
+        button.Polled(RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), rawChanges, RL.IsCursorOnScreen());
+        CloseRequested |= RL.WindowShouldClose();
+    }
+
+    public void Dispose() => raw?.Dispose();
+}
