@@ -146,7 +146,7 @@ public sealed class Engine
             return;
         }
 
-        var screen = new Screen(name);
+        var screen = new Screen(name, this);
         CurrentScreen = screen;
         layout.Build(screen);
 

@@ -14,7 +14,7 @@ public sealed class AudioSource : Component
 
     public float Volume { get; set; } = 1;
 
-    public bool IsPlaying => voice != 0 && Engine.Current.Audio.IsPlaying(voice);
+    public bool IsPlaying => voice != 0 && Engine.Audio.IsPlaying(voice);
 
     /// <summary>Starts the clip from the beginning, cutting off whatever this source was playing.</summary>
     public void Play()
@@ -23,7 +23,7 @@ public sealed class AudioSource : Component
         Stop();
         if (Clip is not null)
         {
-            voice = Engine.Current.Audio.Play(Clip, Loop, Volume);
+            voice = Engine.Audio.Play(Clip, Loop, Volume);
         }
     }
 
@@ -31,7 +31,7 @@ public sealed class AudioSource : Component
     {
         if (voice != 0)
         {
-            Engine.Current.Audio.Stop(voice);
+            Engine.Audio.Stop(voice);
             voice = 0;
         }
     }

@@ -16,6 +16,9 @@ public abstract class Component
 
     public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
 
+    /// <summary>The engine this component runs in, reached through its screen rather than the process's current one.</summary>
+    protected internal Engine Engine => GameObject.Screen.Engine;
+
     public ComponentState State { get; private set; } = ComponentState.Constructed;
 
     /// <summary>A disabled component gets no steps, draws nothing and takes no pointer events.</summary>
@@ -157,7 +160,7 @@ public abstract class Component
     private ScheduledCall Schedule(string operation, Action call, double delay, double? period)
     {
         ThrowIfDestroyed();
-        var engine = Engine.Current;
+        var engine = Engine;
         var scheduled = engine.Scheduler.Add(this, operation, call, engine.Clock.Time, delay, period);
         pending.Add(scheduled);
         return scheduled;

@@ -8,9 +8,16 @@ public sealed class Screen
     // Set whenever a component may have become ready to start, so idle frames skip the search.
     private bool mayHaveStarts = true;
 
-    internal Screen(string name) => Name = name;
+    internal Screen(string name, Engine engine)
+    {
+        Name = name;
+        Engine = engine;
+    }
 
     public string Name { get; }
+
+    /// <summary>The engine that built this screen and runs its frames.</summary>
+    public Engine Engine { get; }
 
     public IReadOnlyList<GameObject> Roots => roots;
 
