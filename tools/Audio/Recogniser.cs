@@ -46,7 +46,7 @@ static partial class Recogniser
     {
         var dir = Path.Combine(paths.Work, "recognise");
         Directory.CreateDirectory(dir);
-        var raws = clips.Select(c => Path.Combine(dir, Path.GetFileNameWithoutExtension(c.Clip) + ".raw")).ToList();
+        var raws = clips.Select((c, i) => Path.Combine(dir, $"{i:D4}-{Path.GetFileNameWithoutExtension(c.Clip)}.raw")).ToList();
         Parallel.For(0, clips.Count, i => Proc.Run("sox", ["-D", clips[i].Clip, "-t", "raw", "-r", "16000", "-b", "16", "-e", "signed-integer", "-c", "1", raws[i]]));
         var phrases = Path.Combine(dir, "phrases.txt");
         File.WriteAllLines(phrases, (grammar ?? clips.Select(c => c.Expected)).Distinct());

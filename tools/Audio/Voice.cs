@@ -33,6 +33,8 @@ static class Voice
         ["Knee"] = 0.8,
         ["Dress"] = 0.8,
         ["Six"] = 1.0,
+        ["Moon"] = 0.75,
+        ["Cookie"] = 0.9,
     };
 
     public static double RateOf(string text) => RateFor.TryGetValue(text, out var r) ? r : SpeakingRate;
