@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using PictureWords.Tools.Audio.Dsp;
 
 namespace PictureWords.Tests.Content;
@@ -29,7 +30,7 @@ internal static class ClipAudio
     public static float[] Decode(string oggPath)
     {
         var psi = new ProcessStartInfo("sox") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-D", oggPath, "-t", "f32", "-r", Rate.ToString(), "-c", "1", "-" })
+        foreach (var a in new[] { "-D", oggPath, "-t", "f32", "-r", Rate.ToString(CultureInfo.InvariantCulture), "-c", "1", "-" })
         {
             psi.ArgumentList.Add(a);
         }
