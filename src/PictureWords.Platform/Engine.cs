@@ -110,6 +110,10 @@ public sealed class Engine
             requestedScreen = null;
             Switch(next);
         }
+
+        // What this frame changed is on disk before the next one: an ending the program does not
+        // see coming (a signal it cannot catch, a lost display) then loses nothing.
+        Services.Preferences.SaveChanges();
     }
 
     public void BuildDrawList(DrawList into)

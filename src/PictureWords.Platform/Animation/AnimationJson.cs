@@ -74,6 +74,11 @@ public static class AnimationJson
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // Text that is not valid UTF-16 (a lone surrogate) surfaces only when the string is read.
+            return null;
+        }
     }
 
     private static AnimationTrack? Track(JsonElement tracks, string property)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PictureWords.Platform.Files;
 
 namespace PictureWords.Platform.Logging;
 
@@ -96,6 +97,12 @@ public sealed class DebugLog
                 if (!string.IsNullOrEmpty(folder))
                 {
                     Directory.CreateDirectory(folder);
+                }
+
+                // A named pipe or a device in the log's place would hold every line's writer.
+                if (RegularFile.IsSomethingElse(FilePath))
+                {
+                    throw new IOException("it is not a regular file");
                 }
 
                 fileBytes = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;

@@ -86,7 +86,9 @@ public static class AppPaths
             return home;
         }
 
-        home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // A relative HOME would put the files wherever the program happens to be started (a shared
+        // /tmp, say); like a relative XDG path it is ignored, and the user database's home used.
+        home = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : PasswdHome.Find();
 
         // With no home at all (a bare service account) the temp folder at least is writable.
         return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;

@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
+using PictureWords.Platform.Files;
 using PictureWords.Platform.Logging;
 
 namespace PictureWords.Platform.Preferences;
 
 /// <summary>
 /// The stored preferences: one JSON object of whole numbers and texts, kept in memory for the run
-/// and written whole on <see cref="Flush"/>. Neither loading nor saving ever throws; trouble is
-/// logged and the run carries on from memory.
+/// and written whole on <see cref="Flush"/>, and by the engine after every frame that changed a
+/// value (<see cref="SaveChanges"/>), so that no way the program can end (a signal, a lost display,
+/// a crash) loses what was set. Neither loading nor saving ever throws; trouble is logged and the
+/// run carries on from memory.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -112,6 +115,18 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// Writes the values if any changed since the last save, the changes of one frame together. After
+    /// a failed save it waits for the next <see cref="Flush"/>, so a full disk is not tried every frame.
+    /// </summary>
+    public void SaveChanges()
+    {
+        if (changed && failedSaves == 0)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>
     /// Writes every value to the file, replacing it in one step so that a crash leaves either the old
     /// file or the new one. Returns false, after logging why, when the file could not be written; the
     /// values stay in memory and a later flush tries again.
@@ -130,12 +145,20 @@ public sealed class PreferenceStore
         }
 
         var content = Serialize();
+        if (content.Length > MaxFileBytes)
+        {
+            // The next start would refuse such a file and begin from nothing; the old one is better.
+            SaveFailed("Preferences not saved: they would take " + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the "
+                + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a start reads; the file " + FilePath + " is kept as it was.");
+            return false;
+        }
+
         string? tempPath = null;
         try
         {
             var folder = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(folder);
-            tempPath = Path.Combine(folder, Path.GetFileName(FilePath) + TempMarker + Guid.NewGuid().ToString("N")[..12]);
+            tempPath = Path.Combine(folder, Path.GetFileName(FilePath) + TempMarker + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12]);
             using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
@@ -189,7 +212,7 @@ public sealed class PreferenceStore
         keys.Sort(StringComparer.Ordinal);
 
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             writer.WriteStartObject();
             foreach (var key in keys)
@@ -258,38 +281,20 @@ public sealed class PreferenceStore
             return "a folder is in its place";
         }
 
-        if (!File.Exists(FilePath))
-        {
-            return null;
-        }
-
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
+            // Only a regular file is opened: a named pipe in its place would hold the start for good.
+            var read = RegularFile.ReadAll(FilePath, MaxFileBytes, out var problem);
+            if (read == null)
             {
-                return "larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
-            }
-
-            // Read at most one byte past the limit so a file that grows while being read is caught too.
-            var buffer = new byte[MaxFileBytes + 1];
-            var length = 0;
-            int got;
-            while (length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0)
-            {
-                length += got;
-            }
-
-            if (length > MaxFileBytes)
-            {
-                return "larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+                return problem;
             }
 
             // A text editor on Windows may have saved the file with a byte order mark, which the
             // JSON reader refuses.
-            var start = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
-            bytes = buffer[start..length];
+            var start = read.Length >= 3 && read[0] == 0xEF && read[1] == 0xBB && read[2] == 0xBF ? 3 : 0;
+            bytes = read[start..];
         }
         catch (Exception exception) when (FileFailure.IsExpected(exception))
         {
@@ -432,12 +437,38 @@ public sealed class PreferenceStore
 
             foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + TempMarker + "*"))
             {
-                TryDelete(leftover);
+                // Another copy of the program may be writing its own right now; only a writer that
+                // is gone leaves a temp file that is of no use.
+                if (!WriterIsRunning(leftover))
+                {
+                    TryDelete(leftover);
+                }
             }
         }
         catch (Exception exception) when (FileFailure.IsExpected(exception))
         {
             // Leftovers are harmless; a folder that cannot be listed shows up again on flush.
+        }
+    }
+
+    /// <summary>Whether the temp file's name carries the process id of a running process other than this one.</summary>
+    private static bool WriterIsRunning(string tempPath)
+    {
+        var name = Path.GetFileName(tempPath);
+        var id = name[(name.IndexOf(TempMarker, StringComparison.Ordinal) + TempMarker.Length)..].Split('-')[0];
+        if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 

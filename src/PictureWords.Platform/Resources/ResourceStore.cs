@@ -1,4 +1,6 @@
+using System.Globalization;
 using PictureWords.Platform.Animation;
+using PictureWords.Platform.Files;
 
 namespace PictureWords.Platform.Resources;
 
@@ -8,6 +10,12 @@ namespace PictureWords.Platform.Resources;
 /// </summary>
 public sealed class ResourceStore(string root)
 {
+    /// <summary>No picture, clip, animation or font of the program comes near this; a file beyond it
+    /// is not one of them, and decoders would spend seconds and gigabytes on it.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
+    private const long MaxTextBytes = 1_000_000;
+
     private readonly Dictionary<string, Picture?> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimationClip?> animations = new(StringComparer.Ordinal);
@@ -74,8 +82,8 @@ public sealed class ResourceStore(string root)
     }
 
     private Picture? LoadShippedPicture(string? name)
-        => Lookup(pictures, name, "pictures", ".png", (n, path) =>
-            PngInfo.TryRead(path, out var w, out var h) ? new Picture(n, path, w, h) : Bad<Picture>(path));
+        => Lookup(pictures, name, "pictures", ".png", (n, path, stream) =>
+            PngInfo.TryRead(stream, out var w, out var h) ? new Picture(n, path, w, h) : null);
 
     public AudioClip? LoadClip(string? name)
     {
@@ -109,21 +117,24 @@ public sealed class ResourceStore(string root)
     }
 
     private AudioClip? LoadShippedClip(string? name)
-        => Lookup(clips, name, "audio", ".ogg", (n, path) =>
-            OggInfo.TryRead(path, out var length, out var rate, out var channels)
-                ? new AudioClip(n, path, length, rate, channels)
-                : Bad<AudioClip>(path));
+        => Lookup(clips, name, "audio", ".ogg", (n, path, stream) =>
+            OggInfo.TryRead(stream, out var length, out var rate, out var channels) ? new AudioClip(n, path, length, rate, channels) : null);
 
     public AnimationClip? LoadAnimation(string? name)
-        => Lookup(animations, name, "animations", ".json", (n, path) => AnimationJson.ReadClip(n, ReadText(path)) ?? Bad<AnimationClip>(path));
+        => Lookup(animations, name, "animations", ".json", (n, _, stream) => AnimationJson.ReadClip(n, ReadText(stream)));
 
     public AnimatorController? LoadAnimator(string? name)
-        => Lookup(animators, name, "animations", ".json", (n, path) => AnimationJson.ReadAnimator(n, ReadText(path)) ?? Bad<AnimatorController>(path));
+        => Lookup(animators, name, "animations", ".json", (n, _, stream) => AnimationJson.ReadAnimator(n, ReadText(stream)));
 
     public FontAsset? LoadFont(string? name)
-        => Lookup(fonts, name, "fonts", ".ttf", (n, path) => new FontAsset(n, path));
+        => Lookup(fonts, name, "fonts", ".ttf", (n, path, _) => new FontAsset(n, path));
 
-    private T? Lookup<T>(Dictionary<string, T?> cache, string? name, string folder, string extension, Func<string, string, T?> load)
+    /// <summary>
+    /// Opens the file (only a regular file, and none larger than any real resource, so a stray huge
+    /// file is never handed to a decoder) and reads what the kind needs from it. Whatever goes wrong
+    /// in reading a file that is there makes it a bad file: reported once, then nothing.
+    /// </summary>
+    private T? Lookup<T>(Dictionary<string, T?> cache, string? name, string folder, string extension, Func<string, string, FileStream, T?> load)
         where T : class
     {
         if (!ResourceName.IsValid(name))
@@ -140,18 +151,32 @@ public sealed class ResourceStore(string root)
         T? value = null;
         try
         {
-            if (File.Exists(path))
+            using var stream = RegularFile.OpenRead(path, out var problem);
+            if (problem != null)
             {
-                value = load(name!, path);
+                Bad(path, problem);
+            }
+            else if (stream == null)
+            {
+                // Simply not there.
+            }
+            else if (stream.Length > MaxFileBytes)
+            {
+                Bad(path, "larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+            }
+            else
+            {
+                value = load(name!, path, stream);
+                if (value == null)
+                {
+                    Bad(path, null);
+                }
             }
         }
-        catch (IOException)
+        catch (Exception exception) when (exception is not OutOfMemoryException)
         {
-            value = Bad<T>(path);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            value = Bad<T>(path);
+            value = null;
+            Bad(path, exception.GetType().Name);
         }
 
         cache[name!] = value;
@@ -162,21 +187,17 @@ public sealed class ResourceStore(string root)
         where T : class
         => cache.Where(e => e.Value is null).Select(e => folder + "/" + e.Key);
 
-    private T? Bad<T>(string path)
-        where T : class
-    {
-        ReportBadFile?.Invoke($"Resource file cannot be used: {path}");
-        return null;
-    }
+    private void Bad(string path, string? why)
+        => ReportBadFile?.Invoke($"Resource file cannot be used: {path}" + (why == null ? string.Empty : " (" + why + ")"));
 
-    private static string ReadText(string path)
+    private static string ReadText(FileStream stream)
     {
-        var info = new FileInfo(path);
-        if (info.Length > 1_000_000)
+        if (stream.Length > MaxTextBytes)
         {
             throw new IOException("Animation file too large.");
         }
 
-        return File.ReadAllText(path);
+        using var reader = new StreamReader(stream, leaveOpen: true);
+        return reader.ReadToEnd();
     }
 }

@@ -77,7 +77,7 @@ public sealed class QuestionDialogUI : Component
             case RatingQuestion:
                 WebLinks.Open(Addresses.Current.StorePage);
                 Prefs.SetInt(PrefKeys.ratedyet, 1);
-                Prefs.SetInt(PrefKeys.homeButtonTabCount, Prefs.GetInt(PrefKeys.homeButtonTabCount, 0) + 1);
+                Prefs.SetInt(PrefKeys.homeButtonTabCount, Counter.Next(Prefs.GetInt(PrefKeys.homeButtonTabCount, 0)));
                 Prefs.Save();
                 break;
             case OtherAppsQuestion:

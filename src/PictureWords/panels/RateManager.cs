@@ -25,7 +25,7 @@ public sealed class RateManager : Component
 
     protected override void Start()
     {
-        launchCount = Prefs.GetInt(PrefKeys.LaunchCount, 0) + 1;
+        launchCount = Counter.Next(Prefs.GetInt(PrefKeys.LaunchCount, 0));
         Prefs.SetInt(PrefKeys.LaunchCount, launchCount);
         if (launchCount % RequestEvery == 0)
         {

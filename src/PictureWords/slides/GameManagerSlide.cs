@@ -174,7 +174,7 @@ public sealed class GameManagerSlide : Component
     /// <summary>Counts a return home, stores it, and goes to the home screen.</summary>
     public void OpenMainScene()
     {
-        var count = Prefs.HasKey(PrefKeys.homeButtonTabCount) ? Prefs.GetInt(PrefKeys.homeButtonTabCount) + 1 : 1;
+        var count = Prefs.HasKey(PrefKeys.homeButtonTabCount) ? Counter.Next(Prefs.GetInt(PrefKeys.homeButtonTabCount)) : 1;
         Prefs.SetInt(PrefKeys.homeButtonTabCount, count);
         Prefs.Save();
         ScreenManager.Load(ScreenNames.MainScene);

@@ -16,7 +16,11 @@ public static class TimeStamp
 
     public static string Write(DateTime local)
     {
-        var utcTicks = local.Ticks - LocalTime.OffsetAtLocal(local).Ticks;
+        var offset = LocalTime.OffsetAtLocal(local).Ticks;
+        var utcTicks = local.Ticks - offset;
+
+        // At the end of the calendar the largest stamp that still reads back, as UTC and as local time.
+        utcTicks = Math.Min(utcTicks, DateTime.MaxValue.Ticks - Math.Max(0, offset));
         if (utcTicks < 0)
         {
             utcTicks += TicksCeiling;
@@ -57,7 +61,14 @@ public static class TimeStamp
     }
 
     /// <summary>Now plus a whole number of days, as stored text.</summary>
-    public static string NowPlusDays(int days) => Write(LocalTime.Now.AddTicks(days * TimeSpan.TicksPerDay));
+    public static string NowPlusDays(int days)
+    {
+        var now = LocalTime.Now;
+        var ticks = days * TimeSpan.TicksPerDay;
+
+        // A clock set to the last days of the year 9999 must not overflow the calendar.
+        return Write(ticks > DateTime.MaxValue.Ticks - now.Ticks ? DateTime.MaxValue : now.AddTicks(ticks));
+    }
 
     /// <summary>True when now is strictly after the stored time.</summary>
     public static bool IsDue(DateTime stored) => LocalTime.HoursBetween(LocalTime.Now, stored) > 0;

@@ -19,7 +19,7 @@ public class MusicTests
             MusicManager.Instance!.switchMusic();
             host.Step();
             Assert.DoesNotContain(MusicManager.TuneName, host.Audio.Playing);
-            Assert.Contains("\"musicPlaying\": 0", File.ReadAllText(host.PreferencesFile));
+            Assert.Contains("\"musicPlaying\":0", File.ReadAllText(host.PreferencesFile));
 
             host = host.Restart();
             host.Step(5);

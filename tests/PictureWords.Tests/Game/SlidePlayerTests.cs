@@ -169,7 +169,7 @@ public class SlidePlayerTests
             host.Tap("homeButton");
             host.Step();
             Assert.Equal("MainScene", host.Screen.Name);
-            Assert.Contains($"\"homeButtonTabCount\": {i}", File.ReadAllText(host.PreferencesFile));
+            Assert.Contains($"\"homeButtonTabCount\":{i}", File.ReadAllText(host.PreferencesFile));
         }
     }
 

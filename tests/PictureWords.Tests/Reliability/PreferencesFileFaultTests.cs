@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using PictureWords.Home;
 using PictureWords.Platform.Logging;
 using PictureWords.State;
@@ -138,10 +139,10 @@ public sealed class PreferencesFileFaultTests : IDisposable
     [MemberData(nameof(WrongTypeCases))]
     public void AValueOfTheWrongKindReadsAsItsDefaultWithOneLineNamingTheKey(string key, string json, string named)
     {
-        var good = Encoding.UTF8.GetString(GoodFile());
-        var line = good.Split('\n').Single(l => l.Contains("\"" + key + "\""));
-        var edited = good.Replace(line, $"  \"{key}\": {json}" + (line.TrimEnd().EndsWith(',') ? "," : ""));
-        File.WriteAllText(PrefsPath, edited);
+        var edited = JsonNode.Parse(GoodFile())!.AsObject();
+        Assert.True(edited.ContainsKey(key), $"the game's file has no {key}");
+        edited[key] = JsonNode.Parse(json);
+        File.WriteAllText(PrefsPath, edited.ToJsonString());
 
         using (var host = GameHost.Start(preferencesFolder: folder.Root))
         {

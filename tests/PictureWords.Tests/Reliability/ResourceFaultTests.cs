@@ -25,6 +25,12 @@ public sealed class ResourceFaultTests : IDisposable
         NotAPng,
         Zeros,
         Garbage,
+
+        // Attacks: files made to break the readers rather than damaged by accident.
+        CraftedOgg,
+        LoneSurrogate,
+        NamedPipe,
+        Huge,
     }
 
     /// <summary>What a case removes or spoils, which entries of the record belong to that element,
@@ -54,6 +60,13 @@ public sealed class ResourceFaultTests : IDisposable
         ["an OGG of zeros"] = ClipCase("audio/animals1p.ogg", Damage.Zeros),
         ["a JSON animation that is garbage"] = AnimationCase("animations/SwipingFinger.json", Damage.Garbage, "tutorialHand"),
         ["an animation controller that is garbage"] = AnimationCase("animations/slidePicture.json", Damage.Garbage, "image"),
+        ["a word clip whose lacing table runs past the header"] = ClipCase("audio/animals1p.ogg", Damage.CraftedOgg),
+        ["the tune with a lacing table that runs past the header"] = ClipCase("audio/backgroundMusic.ogg", Damage.CraftedOgg),
+        ["an animation controller with a lone surrogate as a state"] = AnimationCase("animations/slidePicture.json", Damage.LoneSurrogate, "image"),
+        ["a named pipe for a slide picture"] = PictureCase("pictures/animals1.png", Damage.NamedPipe),
+        ["a named pipe for a word clip"] = ClipCase("audio/animals1p.ogg", Damage.NamedPipe),
+        ["a named pipe for an animation"] = AnimationCase("animations/SwipingFinger.json", Damage.NamedPipe, "tutorialHand"),
+        ["a 5 GB file for a slide picture"] = PictureCase("pictures/animals1.png", Damage.Huge),
     };
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
@@ -67,7 +80,8 @@ public sealed class ResourceFaultTests : IDisposable
         Assert.True(File.Exists(path), $"the build output has no {fault.File}");
         Spoil(path, fault.Damage);
 
-        var damaged = RecordedSession.Play(copy.Root);
+        // On a thread of its own, so a session that hangs on a file fails the case instead of the run.
+        var damaged = Bounded.Run(() => RecordedSession.Play(copy.Root), "the session on " + fault.File);
 
         var baseline = Baseline.Value;
         Assert.True(baseline.Entries.Any(fault.Element), $"the session never uses {fault.File}, so this case shows nothing");
@@ -123,6 +137,30 @@ public sealed class ResourceFaultTests : IDisposable
                 break;
             case Damage.Zeros:
                 File.WriteAllBytes(path, new byte[new FileInfo(path).Length]);
+                break;
+            case Damage.CraftedOgg:
+                // Byte 26 is the length of the first page's lacing table: 255 points far past the
+                // identification header that follows it in a real file.
+                var ogg = File.ReadAllBytes(path);
+                ogg[26] = 0xFF;
+                File.WriteAllBytes(path, ogg);
+                break;
+            case Damage.LoneSurrogate:
+                File.WriteAllText(path, "{\"states\": {\"0\": \"\\ud800\"}}");
+                break;
+            case Damage.NamedPipe:
+                File.Delete(path);
+                NamedPipe.Create(path);
+                break;
+            case Damage.Huge:
+                // A real header at the front and 5 GB of nothing after it (sparse, so it costs no disk).
+                var header = File.ReadAllBytes(path)[..64];
+                using (var stream = new FileStream(path, FileMode.Create))
+                {
+                    stream.Write(header);
+                    stream.SetLength(5L * 1024 * 1024 * 1024);
+                }
+
                 break;
             case Damage.Garbage:
                 var bytes = new byte[2048];

@@ -55,7 +55,7 @@ public sealed class SoundDeviceTests
         var exit = run.Terminate(TimeSpan.FromSeconds(10));
         Assert.True(exit == 0, $"exit code {exit} after SIGTERM: {run.StandardError}");
 
-        Assert.Contains("\"musicPlaying\": 1", File.ReadAllText(prefs));
+        Assert.Contains("\"musicPlaying\":1", File.ReadAllText(prefs));
         var log = File.ReadAllLines(Path.Combine(run.ConfigFolder, AppPaths.LogFileName));
         var line = Assert.Single(log);
         Assert.Contains("No sound device", line);

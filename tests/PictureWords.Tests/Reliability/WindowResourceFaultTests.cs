@@ -44,7 +44,7 @@ public sealed class WindowResourceFaultTests(ITestOutputHelper output)
         Assert.True(exit == 0, $"exit code {exit}: {run.StandardError}");
         Assert.True(home > 200 && slide > 200, $"screens drawn with {home} and {slide} colours");
         Assert.NotEqual(home, slide);
-        Assert.Contains("\"musicPlaying\": 1", File.ReadAllText(prefs));
+        Assert.Contains("\"musicPlaying\":1", File.ReadAllText(prefs));
         var log = File.ReadAllLines(Path.Combine(run.ConfigFolder, AppPaths.LogFileName));
         Assert.Equal(3, log.Length);
         Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("backgroundMusic.ogg"));
