@@ -22,5 +22,5 @@ public sealed class HeadlessOptions
     public bool AudioAvailable { get; init; } = true;
 
     /// <summary>Bytes of decoded pictures the simulated texture cache keeps.</summary>
-    public long TextureBudgetBytes { get; init; } = Raylib.RaylibHostOptions.DefaultTextureBudgetBytes;
+    public long TextureBudgetBytes { get; init; } = Hosting.Budgets.TextureBytes;
 }

@@ -18,7 +18,5 @@ public sealed class RaylibHostOptions
     /// 10 MB; past the budget the least recently drawn go (under software OpenGL, textures are
     /// resident memory of the process).
     /// </summary>
-    public long TextureBudgetBytes { get; init; } = DefaultTextureBudgetBytes;
-
-    public const long DefaultTextureBudgetBytes = 24L * 1024 * 1024;
+    public long TextureBudgetBytes { get; init; } = Hosting.Budgets.TextureBytes;
 }
