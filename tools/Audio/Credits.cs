@@ -26,6 +26,9 @@ static class Credits
             else if (s.Clip.Kind == ClipKind.Synth)
                 Add($"audio/{s.SoundClip}.ogg", "ours", Ours, "MIT");
         }
+        foreach (var (name, _) in FindLines.For(slides))
+            Add($"audio/{name}.ogg", voice, VoiceAuthors, VoiceLicence);
+        Add($"audio/{FindLines.CheerClip}.ogg", "ours", Ours, "MIT");
         Add("audio/backgroundMusic.ogg", "ours", Ours, "MIT");
         // Credited with the licence it is the text of, which is how the credits page finds it.
         Add(GplPath, $"GNU GPL version 2 text from /usr/share/common-licenses/GPL-2, the licence of the {Stamps.Package} recordings", "Free Software Foundation", StampLicence);

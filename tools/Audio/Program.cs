@@ -8,7 +8,7 @@ using PictureWords.Tools.Audio.Synth;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-// --only words|sounds|music remakes one kind (credits untouched); --spectrograms DIR draws every file's;
+// --only words|sounds|music|find remakes one kind (credits untouched, but for find, whose lines are new); --spectrograms DIR draws every file's;
 // --recognise scores the word clips as they are with the speech recogniser, prints the misheard ones and
 // fails under the target.
 var onlyAt = Array.IndexOf(args, "--only");
@@ -110,11 +110,39 @@ if (Want("music"))
     Console.WriteLine($"music: {m.Seconds:F2} s, {m.FfmpegLufs:F2} LUFS (ours {m.Lufs:F2}), true peak {m.FfmpegTruePeak:F2} dBTP, seam step {seam:F5} vs largest inside {step:F5}");
 }
 
+if (Want("find"))
+{
+    var lines = FindLines.For(slides);
+    Voice.SpeakLines(lines, paths, paths.AudioOut);
+    OggEncoder.Levelled(FindLines.Cheer(), Clips.TargetLufs, Clips.CeilingDbtp, FindLines.CheerClip, Out(FindLines.CheerClip), encodeDir);
+    var measured = lines.AsParallel().AsOrdered().Select(l => Verify.Measure(Out(l.Name), decodeDir)).ToList();
+    var cheer = Verify.Measure(Out(FindLines.CheerClip), decodeDir);
+    report.AppendLine("# finding game lines").AppendLine(Verify.Header);
+    foreach (var m in measured.Append(cheer))
+    {
+        report.AppendLine(Verify.Row(m, "<4"));
+        if (PeakOver(m)) failures.Add($"{m.Name}: true peak {m.TruePeak:F2} dBTP (ffmpeg {m.FfmpegTruePeak:F1})");
+    }
+    // The lines must sit with the words: the same level within half a unit.
+    var off = measured.Where(m => !(Math.Abs(m.FfmpegLufs - Voice.TargetLufs) <= 0.5)).ToList();
+    foreach (var m in off) failures.Add($"{m.Name}: {m.FfmpegLufs:F2} LUFS, not within 0.5 of the words' {Voice.TargetLufs}");
+    Console.WriteLine($"find: {measured.Count} lines; loudness ffmpeg {Verify.Summary(measured.Select(m => m.FfmpegLufs))}; " +
+        $"length {Verify.Summary(measured.Select(m => m.Seconds))} s; cheer {cheer.Seconds:F2} s at {cheer.FfmpegLufs:F2} LUFS");
+    if (Recogniser.Available(paths))
+    {
+        var heard = Recogniser.Run(lines.Select(l => (Out(l.Name), l.Text)).ToList(), paths);
+        Console.Write("find: " + Recogniser.Report(heard));
+    }
+    if (only == "find")
+        Credits.Write(paths, slides, versions);
+}
+
 if (only is null)
 {
     // Clips of rows that became "none" must not linger: the program plays whatever file it finds.
     var expected = slides.Select(s => s.WordClip)
         .Concat(slides.Where(s => s.Clip.Kind != ClipKind.None).Select(s => s.SoundClip))
+        .Concat(FindLines.For(slides).Select(l => l.Name)).Append(FindLines.CheerClip)
         .Append("backgroundMusic").ToHashSet();
     foreach (var f in Directory.GetFiles(paths.AudioOut, "*.ogg"))
     {

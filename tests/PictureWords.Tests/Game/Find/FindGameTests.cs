@@ -39,6 +39,7 @@ public class FindGameTests
         Assert.All(game.choices.Where(c => c != choice && c.slide != 0), c => Assert.True(c.GameObject.Alpha < 1));
 
         Assert.True(host.RunUntil(() => game.stars.IsBursting, 5));
+        Assert.Equal(host.Time, host.FirstStart(FindGameManager.CheerClip, releasedAt));
         var soundAt = host.FirstStart("animals" + asked + "a", releasedAt);
         Assert.NotNull(soundAt);
         Assert.True(soundAt > releasedAt + 0.5, "the sound waits for the word");
@@ -62,7 +63,7 @@ public class FindGameTests
             {
                 host.Tap(other.GameObject.DrawnRect.Center);
                 var pressedAt = host.Time;
-                Assert.Contains(host.ClipsStartedSince(pressedAt - 1e-9), c => c == "shapes" + other.slide + "t" || c == "shapes" + other.slide + "p");
+                Assert.Contains("shapes" + other.slide + "t", host.ClipsStartedSince(pressedAt - 1e-9));
                 if (press < FindGameManager.TriesBeforeShowing)
                 {
                     host.RunFor(FindGameManager.HelpDelay - 0.1);

@@ -58,8 +58,8 @@ internal static class FindPlay
         return played;
     }
 
-    /// <summary>The clip that asks for a slide: its question, or its word where the question is missing.</summary>
-    public static string[] QuestionClips(FindGameManager game, int slide) => [game.categoryName + slide + "q", game.categoryName + slide + "p"];
+    /// <summary>The clip that asks for a slide.</summary>
+    public static string[] QuestionClips(FindGameManager game, int slide) => [game.categoryName + slide + "q"];
 
     /// <summary>Always the asked picture.</summary>
     public static int Right(FindRound round, int wrongSoFar) => round.Asked;
