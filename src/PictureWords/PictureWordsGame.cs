@@ -43,6 +43,8 @@ public static class PictureWordsGame
         MusicManager.ResetInstance();
         QuestionDialogUI.ResetInstance();
         SettingsPanelManager.ResetInstance();
+        GrownUpGate.ResetInstance();
+        GateThrottle.Reset();
         StoredTime.Reset();
         OurWords.Reset();
         WordsMet.Reset();

@@ -211,13 +211,13 @@ public static class RaylibHost
     }
 
     /// <summary>A drawn frame as one line: seconds since start, then per command its object, kind,
-    /// picture or text, and rectangle with rotation, tab-separated.</summary>
+    /// picture or text (line breaks written as \n), and rectangle with rotation, tab-separated.</summary>
     private static string DrawRecordLine(double seconds, DrawList list)
     {
         var line = new System.Text.StringBuilder(seconds.ToString("F4", CultureInfo.InvariantCulture));
         foreach (var c in list.Commands)
         {
-            line.Append('\t').Append(c.ObjectName).Append('|').Append(c.Kind).Append('|').Append(c.PictureName ?? c.Text).Append('|')
+            line.Append('\t').Append(c.ObjectName).Append('|').Append(c.Kind).Append('|').Append((c.PictureName ?? c.Text)?.Replace("\n", "\\n", StringComparison.Ordinal)).Append('|')
                 .Append(string.Create(CultureInfo.InvariantCulture, $"{c.Rect.Min.X:F1},{c.Rect.Min.Y:F1},{c.Rect.Size.X:F1},{c.Rect.Size.Y:F1},{c.Rotation:F1}"));
         }
 

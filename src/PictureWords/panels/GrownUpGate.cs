@@ -1,50 +1,93 @@
 using System.Numerics;
 using PictureWords.Platform;
 using PictureWords.Platform.Core;
-using PictureWords.Platform.Input;
 using PictureWords.Platform.Links;
 using PictureWords.Platform.Timing;
 using PictureWords.Platform.Ui;
+using PictureWords.State;
 
 namespace PictureWords.Panels;
 
 /// <summary>
-/// Stands between every link and the browser while the home screen exists: an address is opened only
-/// after someone holds a target for three seconds, and the target sits somewhere else each time, so a
-/// toddler's taps and a resting finger do not get through. Cancelling opens nothing.
+/// Stands between a toddler and everything for grown-ups: every link, and every control that loosens
+/// a limit. It asks for four numbers named in words, tapped in order on a keypad whose keys move
+/// every time (or typed); only someone who reads gets through. A wrong digit starts over with new
+/// numbers, wrong answers in a row make it rest for a while, and Cancel or Escape opens nothing.
 /// </summary>
 public sealed class GrownUpGate : Component, ILinkGate
 {
-    public const double RequiredHoldSeconds = 3.0;
-    public const string Instruction = "Grown-ups: hold the button for 3 seconds";
+    public const string WrongMessage = "Not quite. Here are new numbers.";
 
-    // Frame times are whole ticks, so a hold of exactly three seconds can end a hair short of them.
-    private const double HoldTolerance = 0.001;
+    private static GrownUpGate? instance;
 
     // Screen elements, assigned by the layout. The gate's own object is the modal panel.
-    public GameObject holdTarget = null!;
-    public PointerEvents holdEvents = null!;
-    public Image fillImage = null!;
+    public Label instruction = null!;
+    public Label statusText = null!;
+    public Label restText = null!;
+    public GameObject keypad = null!;
+
+    /// <summary>The key of each digit, by digit.</summary>
+    public Button[] keys = [];
+
+    /// <summary>Where the keys may sit within the keypad, one place each.</summary>
+    public Vector2[] keyPlaces = [];
+
+    /// <summary>One dot per digit asked, filled as they are tapped.</summary>
+    public Image[] progressDots = [];
+
+    public Color dotEmpty = Color.White;
+    public Color dotFilled = Color.Black;
     public Button cancelButton = null!;
 
-    /// <summary>Where the target may sit, as positions within its parent; a different one each time.</summary>
-    public Vector2[] holdPlaces = [];
-
     private Action<bool>? waiting;
-    private double? pressedAt;
-    private int lastPlace = -1;
+    private bool resting;
+
+    /// <summary>The gate of the current screen, if it has one.</summary>
+    public static GrownUpGate? Instance => Singleton.Live(instance);
 
     /// <summary>True while a request waits for the grown-up.</summary>
     public bool IsAsking => waiting is not null;
 
-    /// <summary>Seconds the target has been held in this press; 0 when it is not held.</summary>
-    public double HeldSeconds => pressedAt is { } t ? FrameTime.Time - t : 0;
+    /// <summary>The question on the keypad now; none while resting or not asking.</summary>
+    public GateChallenge? Challenge { get; private set; }
+
+    /// <summary>True while wrong answers keep the keypad away.</summary>
+    public bool IsResting => resting;
+
+    /// <summary>
+    /// Runs <paramref name="onPassed"/> once the grown-up has passed the gate; a cancelled gate runs
+    /// nothing. On a screen without a gate nothing runs either.
+    /// </summary>
+    public static void Confirm(Action onPassed)
+    {
+        ArgumentNullException.ThrowIfNull(onPassed);
+        if (Instance is not { } gate)
+        {
+            Log.Error("No grown-up gate on this screen, so a grown-up control did nothing.");
+            return;
+        }
+
+        gate.Ask(passed =>
+        {
+            if (passed)
+            {
+                onPassed();
+            }
+        });
+    }
+
+    internal static void ResetInstance() => instance = null;
 
     protected override void Awake()
     {
+        instance = this;
         Engine.Current.Services.Links.Gate = this;
-        holdEvents.OnPointerDown.AddListener(HoldStarted);
-        holdEvents.OnPointerUp.AddListener(HoldEnded);
+        for (var digit = 0; digit < keys.Length; digit++)
+        {
+            var pressed = digit;
+            keys[digit].OnClick.AddListener(() => Press(pressed));
+        }
+
         cancelButton.OnClick.AddListener(Cancel);
         GameObject.SetActive(false);
     }
@@ -57,88 +100,129 @@ public sealed class GrownUpGate : Component, ILinkGate
             links.Gate = null;
         }
 
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+
         Decide(false);
     }
 
-    public void Ask(string address, Action<bool> decided)
+    /// <summary>A link waits here; the address itself is not shown, the gate is the same for all.</summary>
+    public void Ask(string address, Action<bool> decided) => Ask(decided);
+
+    /// <summary>Shows the gate; <paramref name="decided"/> is called once, true only when it was passed.
+    /// A second request replaces the first: only the one the grown-up sees can be let through.</summary>
+    public void Ask(Action<bool> decided)
     {
-        // A second request replaces the first; only the one the grown-up sees can be let through.
         Decide(false);
         waiting = decided;
-        MoveTarget();
-        HoldEnded();
         GameObject.SetActive(true);
+        statusText.Text = "";
+        ShowRestOrKeypad(force: true);
     }
 
     public void Cancel() => Decide(false);
 
     protected override void Update()
     {
-        if (pressedAt is null)
+        if (waiting is not null)
+        {
+            ShowRestOrKeypad(force: false);
+        }
+    }
+
+    /// <summary>A digit from its key or the keyboard.</summary>
+    public void Press(int digit)
+    {
+        if (waiting is null || resting || Challenge is not { } challenge)
         {
             return;
         }
 
-        // Sliding off the target ends the hold, as lifting the finger does.
-        if (PlayerInput.TouchCount == 0 || !holdTarget.DrawnRect.Contains(PlayerInput.GetTouch(0).Position))
+        if (!challenge.Press(digit))
         {
-            HoldEnded();
+            var rests = GateThrottle.Wrong(FrameTime.Time);
+            NewChallenge();
+            statusText.Text = WrongMessage;
+            if (rests)
+            {
+                ShowRestOrKeypad(force: false);
+            }
+
             return;
         }
 
-        var held = HeldSeconds;
-        fillImage.FillAmount = (float)Math.Min(1, held / RequiredHoldSeconds);
-        if (held >= RequiredHoldSeconds - HoldTolerance)
+        ShowProgress();
+        if (challenge.IsPassed)
         {
+            GateThrottle.Passed();
             Decide(true);
         }
     }
 
-    private void HoldStarted()
+    private void ShowRestOrKeypad(bool force)
     {
-        if (waiting is not null)
+        var left = GateThrottle.RestLeft(FrameTime.Time);
+        if (left > 0)
         {
-            pressedAt = FrameTime.Time;
-        }
-    }
+            if (!resting || force)
+            {
+                resting = true;
+                Challenge = null;
+                keypad.SetActive(false);
+                restText.GameObject.SetActive(true);
+                instruction.Text = "";
+                statusText.Text = "";
+                ShowProgress();
+            }
 
-    private void HoldEnded()
-    {
-        pressedAt = null;
-        fillImage.FillAmount = 0;
-    }
+            var message = GateThrottle.RestMessage(left);
+            if (restText.Text != message)
+            {
+                restText.Text = message;
+            }
 
-    private void MoveTarget()
-    {
-        if (holdPlaces.Length == 0)
-        {
             return;
         }
 
-        int place;
-        if (lastPlace < 0 || holdPlaces.Length == 1)
+        if (resting || force || Challenge is null)
         {
-            place = RandomNumbers.Range(0, holdPlaces.Length);
+            resting = false;
+            statusText.Text = "";
+            restText.GameObject.SetActive(false);
+            keypad.SetActive(true);
+            NewChallenge();
         }
-        else
+    }
+
+    private void NewChallenge()
+    {
+        var challenge = GateChallenge.New();
+        Challenge = challenge;
+        instruction.Text = challenge.Instruction;
+        for (var digit = 0; digit < keys.Length; digit++)
         {
-            // Any place but the last one.
-            place = RandomNumbers.Range(0, holdPlaces.Length - 1);
-            if (place >= lastPlace)
-            {
-                place++;
-            }
+            keys[digit].GameObject.Position = keyPlaces[challenge.PlaceOf(digit)];
         }
 
-        lastPlace = place;
-        holdTarget.Position = holdPlaces[place];
+        ShowProgress();
+    }
+
+    private void ShowProgress()
+    {
+        var entered = Challenge?.Entered ?? 0;
+        for (var i = 0; i < progressDots.Length; i++)
+        {
+            progressDots[i].Color = i < entered ? dotFilled : dotEmpty;
+        }
     }
 
     private void Decide(bool passed)
     {
         var decided = waiting;
         waiting = null;
-        HoldEnded();
+        Challenge = null;
         if (IsAlive && !GameObject.IsDestroyed)
         {
             GameObject.SetActive(false);

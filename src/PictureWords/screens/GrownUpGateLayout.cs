@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PictureWords.Panels;
 using PictureWords.Platform.Core;
@@ -9,48 +10,89 @@ using static PictureWords.Screens.PanelLayout;
 namespace PictureWords.Screens;
 
 /// <summary>
-/// The grown-up gate: an instruction, a hold target with a ring that fills over three seconds, and a
-/// cancel button. It must be the last object of its screen, so that it lies above every other panel.
+/// The grown-up gate: the written instruction, a dot for each digit tapped, a line for "not quite" and
+/// the rest message in the keypad's place, ten big keys in two rows and a cancel button. It must be the last object of its
+/// screen, so that it lies above every other panel.
 /// </summary>
 internal static class GrownUpGateLayout
 {
     public const string CancelCaption = "Cancel";
-    public const float TargetSize = 230;
-    public static readonly Vector2 CardSize = new(1300, 860);
+    public const float KeySize = 150;
+    public const float KeyGap = 60;
+    public static readonly Vector2 CardSize = new(1300, 900);
 
-    /// <summary>Six places in the card, clear of the instruction and of the cancel button.</summary>
-    public static readonly Vector2[] HoldPlaces =
+    public static readonly Color KeyColor = Color.FromHex(0x4A90D9);
+
+    /// <summary>The keypad's ten places, in two rows of five, in keypad pixels.</summary>
+    public static readonly Vector2[] KeyPlaces = Places();
+
+    private static readonly Vector2 KeypadSize = new((5 * KeySize) + (4 * KeyGap), (2 * KeySize) + KeyGap);
+
+    /// <summary>Every text the gate can show, for the fonts (the instruction is built from the digit words).</summary>
+    public static IEnumerable<string> Texts =>
     [
-        new(250, 330), new(650, 330), new(1050, 330),
-        new(250, 570), new(650, 570), new(1050, 570),
+        CancelCaption, GrownUpGate.WrongMessage, "Tap , then", GateThrottle.RestMessage(30), GateThrottle.RestMessage(600),
+        "0123456789", .. GateChallenge.DigitWords,
     ];
-
-    public static IEnumerable<string> Texts => [GrownUpGate.Instruction, CancelCaption];
 
     public static GrownUpGate Build(Screen screen)
     {
         var gateObject = Fill(screen, "grownUpGate");
         Modal(screen, gateObject, 0.7f);
         var card = Card(screen, gateObject, CardSize, Mint);
-        Text(Place(screen, "instruction", new Vector2(CardSize.X / 2, 120), new Vector2(CardSize.X - 140, 150), card), GrownUpGate.Instruction, 64, Ink);
+        var instruction = Text(Place(screen, "instruction", new Vector2(CardSize.X / 2, 100), new Vector2(CardSize.X - 100, 110), card), "", 64, Ink);
 
-        var target = Place(screen, "holdTarget", HoldPlaces[0], new Vector2(TargetSize, TargetSize), card);
-        var events = target.AddComponent(new PointerEvents());
-        Shape(Place(screen, "holdTrack", new Vector2(TargetSize / 2, TargetSize / 2), new Vector2(TargetSize, TargetSize), target), ImageShape.Circle, Soft);
-        var fill = Place(screen, "holdFill", new Vector2(TargetSize / 2, TargetSize / 2), new Vector2(TargetSize, TargetSize), target)
-            .AddComponent(new Image { Shape = ImageShape.Circle, Color = Color.FromHex(0xFFB627), FillMethod = FillMethod.Radial, FillAmount = 0 });
-        Picture(Place(screen, "holdIcon", new Vector2(TargetSize / 2, TargetSize / 2), new Vector2(TargetSize - 44, TargetSize - 44), target), "ui_hold");
+        var dots = new Image[GateChallenge.DigitCount];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = Place(screen, "progressDot" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2((CardSize.X / 2) + ((i - 1.5f) * 70), 195), new Vector2(40, 40), card);
+            dots[i] = Shape(dot, ImageShape.Circle, Soft);
+        }
 
-        var cancel = PillButton(screen, card, "cancelButton", new Vector2(CardSize.X / 2, 770), new Vector2(380, 110), CancelCaption, Soft, Ink, null);
+        var status = Text(Place(screen, "statusText", new Vector2(CardSize.X / 2, 262), new Vector2(CardSize.X - 100, 56), card), "", 40, Ink.WithAlpha(0.8f), BodyFont);
+
+        var keypad = Place(screen, "keypad", new Vector2(CardSize.X / 2, 495), KeypadSize, card);
+        var keys = new Button[10];
+        for (var digit = 0; digit < keys.Length; digit++)
+        {
+            var text = digit.ToString(CultureInfo.InvariantCulture);
+            var key = Place(screen, "gateKey" + text, KeyPlaces[digit], new Vector2(KeySize, KeySize), keypad);
+            Shape(key, ImageShape.RoundedRectangle, KeyColor, 36);
+            Text(Place(screen, "digit", new Vector2(KeySize / 2, KeySize / 2), new Vector2(KeySize, KeySize), key), text, 96, Color.White);
+            keys[digit] = key.AddComponent(new Button());
+            key.AddComponent(new KeyBinding(Key.Digit0 + digit));
+        }
+
+        // Shown in the keypad's place while wrong answers rest the gate.
+        var rest = Text(Place(screen, "restText", new Vector2(CardSize.X / 2, 495), new Vector2(CardSize.X - 160, 300), card), "", 60, Ink);
+        rest.GameObject.SetActive(false);
+
+        var cancel = PillButton(screen, card, "cancelButton", new Vector2(CardSize.X / 2, 800), new Vector2(380, 120), CancelCaption, Soft, Ink, null);
         cancel.GameObject.AddComponent(new KeyBinding(Key.Escape));
 
         return gateObject.AddComponent(new GrownUpGate
         {
-            holdTarget = target,
-            holdEvents = events,
-            fillImage = fill,
+            instruction = instruction,
+            statusText = status,
+            restText = rest,
+            keypad = keypad,
+            keys = keys,
+            keyPlaces = KeyPlaces,
+            progressDots = dots,
+            dotEmpty = Soft,
+            dotFilled = Green,
             cancelButton = cancel,
-            holdPlaces = HoldPlaces,
         });
+    }
+
+    private static Vector2[] Places()
+    {
+        var places = new Vector2[10];
+        for (var i = 0; i < places.Length; i++)
+        {
+            places[i] = new Vector2((KeySize / 2) + ((i % 5) * (KeySize + KeyGap)), (KeySize / 2) + ((i / 5) * (KeySize + KeyGap)));
+        }
+
+        return places;
     }
 }

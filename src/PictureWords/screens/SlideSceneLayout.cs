@@ -83,5 +83,8 @@ public sealed class SlideSceneLayout : IScreenLayout
         var audio = screen.CreateObject("AudioManager");
         audio.AddComponent(new AudioSource());
         audio.AddComponent(new AudioManager());
+
+        // Above everything: grown-up controls on this screen ask through it too.
+        GrownUpGateLayout.Build(screen);
     }
 }

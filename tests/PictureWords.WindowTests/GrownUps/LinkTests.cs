@@ -8,7 +8,7 @@ using PictureWords.WindowTests.Harness;
 namespace PictureWords.WindowTests.GrownUps;
 
 /// <summary>
-/// Links leave the program only through the grown-up gate's three-second hold. The stand-in
+/// Links leave the program only through the grown-up gate, which asks for four numbers in words. The stand-in
 /// xdg-open first on PATH writes down every address it is handed.
 /// </summary>
 [Collection(DesktopCollection.Name)]
@@ -25,14 +25,14 @@ public sealed class LinkTests : IClassFixture<Session>
 
     /// <summary>
     /// Every way to a link, and every control of both screens, with plain clicks only: the questions'
-    /// yes buttons and the settings panel's links bring up the gate, where a plain click on the target
-    /// (wherever it sits) does not pass.
+    /// yes buttons and the settings panel's links bring up the gate, where one right key alone does not pass.
     /// </summary>
     [WindowFact]
     public void No_plain_click_opens_a_link()
     {
         var clicked = new List<string>();
         game.Home();
+        var before = game.User.OpenedAddresses.Length;
 
         foreach (var question in new[] { "rateUsButton", "otherAppsButton" })
         {
@@ -70,37 +70,46 @@ public sealed class LinkTests : IClassFixture<Session>
 
         Thread.Sleep(1000);
         output.WriteLine("clicked: " + string.Join(", ", clicked));
-        Assert.Empty(game.User.OpenedAddresses);
+        Assert.Empty(game.User.OpenedAddresses.Skip(before));
     }
 
-    /// <summary>The check above could not fail if nothing ever reached xdg-open: a grown-up's hold does.</summary>
+    // The check above could not fail if nothing ever reached xdg-open: a grown-up who reads
+    // the numbers gets through, by clicking the keys or by typing the digits, and opens one address.
     [WindowFact]
-    public void A_three_second_hold_at_the_gate_opens_the_store_page_once()
+    public void Clicking_the_keys_named_opens_the_store_page_once() => PassTheGate(typing: false);
+
+    [WindowFact]
+    public void Typing_the_digits_named_opens_the_store_page_once() => PassTheGate(typing: true);
+
+    private void PassTheGate(bool typing)
     {
         game.Home();
         var before = game.User.OpenedAddresses.Length;
         game.Click("rateUsButton");
+        game.WaitForDrawn("yesBtn");
         game.Click("yesBtn");
-        var gate = game.Expected();
-        Assert.Contains("grownUpGate", gate.Panels);
-        var card = gate.Commands.Last(c => c.ObjectName == "card");
-        game.Run.WaitUntil(s => Painter.Compare(s, gate, card, "holdTarget", "holdTrack", "holdFill", "holdIcon").MeanCellDifference <= Look.MeanLimit, 3, "the gate");
-        var shot = game.Run.Shoot("gate");
-        var (target, match) = game.GateTarget(shot);
-        output.WriteLine($"gate target at canvas {target} ({match})");
-        var expected = game.Expected();
-        output.WriteLine("instruction: " + Look.Reads(shot, expected.Find("instruction", DrawKind.Text), PictureWords.Panels.GrownUpGate.Instruction, [PictureWords.Panels.GrownUpGate.Instruction, "Picture Words", "Hold to open"]));
+        Assert.Contains("grownUpGate", game.Expected().Panels);
+        var (digits, _) = game.GateInWindow();
+        output.WriteLine("the gate asks for " + string.Join(", ", digits));
+        game.Run.Shoot(typing ? "gate-typed" : "gate-clicked");
 
-        game.Run.Hold(target, 3.5);
-        var giveUp = Moment.Now + 3;
+        game.PassGate(typing);
+        var giveUp = Moment.Now + 5;
         while (game.User.OpenedAddresses.Length == before && Moment.Now < giveUp)
         {
             Thread.Sleep(50);
         }
 
+        // Given time for a second address to arrive, were there one.
+        game.Wait(1);
         var opened = game.User.OpenedAddresses.Skip(before).ToList();
         output.WriteLine("xdg-open was given: " + string.Join(" | ", opened));
         Assert.Equal([Addresses.Current.StorePage], opened);
+        Assert.DoesNotContain("grownUpGate", game.Expected().Panels);
+
+        // The program does not open one address twice within a few seconds, nor ask the gate for it:
+        // the next test of this session wants the gate again.
+        Thread.Sleep(TimeSpan.FromSeconds(PictureWords.Platform.Links.LinkService.RepeatGuardSeconds + 0.5));
     }
 
     private void Press(string name, List<string> clicked)
@@ -113,15 +122,15 @@ public sealed class LinkTests : IClassFixture<Session>
         clicked.Add(name);
     }
 
-    /// <summary>The gate is up (in the window too); a plain click on its target, then cancel.</summary>
+    /// <summary>The gate is up (in the window too); a click on the first key it asks for, which alone
+    /// opens nothing, then cancel. (Wrong keys would soon make the gate rest for the whole session.)</summary>
     private void TapAtTheGate(List<string> clicked)
     {
         Assert.Contains("grownUpGate", game.Expected().Panels);
-        var shot = game.Run.Shoot();
-        var (target, _) = game.GateTarget(shot);
-        game.Run.Click(target);
+        var (digits, keys) = game.GateInWindow();
+        game.Run.Click(keys[digits[0]]);
         Thread.Sleep(250);
-        clicked.Add("gate target");
+        clicked.Add("the first key asked at the gate");
         Press("cancelButton", clicked);
         Assert.DoesNotContain("grownUpGate", game.Expected().Panels);
     }

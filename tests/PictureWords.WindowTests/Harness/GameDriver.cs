@@ -38,47 +38,86 @@ public sealed class GameDriver
     public ExpectedScreen Expected() => expected ??= path.Count == 0 ? ExpectedScreen.Of(User, Replay) : ExpectedScreen.Of(startPreferences, Replay);
 
     /// <summary>
-    /// Where the grown-up gate's target is in the window: it sits at a random one of its places each
-    /// time, so each place is painted in turn and the one the screenshot matches wins.
+    /// The grown-up gate as the window shows it, read from the program's own record of its last frame
+    /// (its numbers are the program's random draw, not the replay's): the digits asked, in order, and
+    /// the canvas centre of each digit's key. Waits until a frame with the gate's instruction is drawn.
     /// </summary>
-    public (Vector2 Center, Resemblance Match) GateTarget(Screenshot shot)
+    public (int[] Digits, Dictionary<int, Vector2> Keys) GateInWindow(double timeoutSeconds = 10)
     {
-        Vector2[] places = [];
-        ExpectedScreen.Of(startPreferences, h =>
+        var giveUp = Moment.Now + timeoutSeconds;
+        while (true)
         {
-            Replay(h);
-            places = h.Find("grownUpGate")?.GetComponent<GrownUpGate>()?.holdPlaces ?? [];
-        });
-        Assert.NotEmpty(places);
-        var best = (Center: Vector2.Zero, Match: new Resemblance(double.MaxValue, double.MaxValue, 0, double.MaxValue));
-        ExpectedScreen? bestPainted = null;
-        foreach (var place in places)
+            Run.AssertRunning();
+            var frame = Run.LastDrawnFrame().Select(l => l.Split('|')).Where(f => f.Length == 4).ToList();
+            var instruction = frame.FirstOrDefault(f => f[0] == "instruction" && f[1] == "Text" && f[2].StartsWith("Tap ", StringComparison.Ordinal));
+            var keys = new Dictionary<int, Vector2>();
+            foreach (var f in frame.Where(f => f[0] == "digit" && f[1] == "Text" && f[2].Length == 1 && char.IsAsciiDigit(f[2][0])))
+            {
+                var r = f[3].Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                keys[f[2][0] - '0'] = new Vector2(r[0] + (r[2] / 2), r[1] + (r[3] / 2));
+            }
+
+            if (instruction is not null && keys.Count == 10)
+            {
+                var words = instruction[2]["Tap ".Length..].Replace("then ", "", StringComparison.Ordinal).Split(", ");
+                return ([.. words.Select(w => Array.IndexOf(GateChallenge.DigitWords, w))], keys);
+            }
+
+            Assert.True(Moment.Now < giveUp, "The program drew no grown-up gate with its instruction and ten keys; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits until the program has drawn a frame showing <paramref name="objectName"/>.</summary>
+    public void WaitForDrawn(string objectName, double timeoutSeconds = 10)
+    {
+        var giveUp = Moment.Now + timeoutSeconds;
+        while (!Run.LastDrawnFrame().Any(l => l.StartsWith(objectName + "|", StringComparison.Ordinal)))
         {
-            var painted = ExpectedScreen.Of(startPreferences, h =>
+            Run.AssertRunning();
+            Assert.True(Moment.Now < giveUp, $"The program drew no '{objectName}'; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>
+    /// Passes the gate in the window as a grown-up does, by clicking the keys named or by typing the
+    /// digits; the replay passes its own gate at the same moment, as the window's answer was right.
+    /// </summary>
+    public void PassGate(bool typing)
+    {
+        var (digits, keys) = GateInWindow();
+        var start = Begin();
+        foreach (var digit in digits)
+        {
+            if (typing)
             {
-                Replay(h);
-                h.Find("holdTarget")!.Position = place;
-            });
-            var icon = painted.Find("holdIcon", DrawKind.Picture);
-            var match = Painter.Compare(shot, painted, icon);
-            if (match.MeanCellDifference < best.Match.MeanCellDifference)
+                // Keys wait in raylib's queue, so none is lost to the next.
+                Run.Key(digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            // A pressed key is drawn smaller; the next press waits until the program has drawn every
+            // key at full size again, so it has seen this release (one lost under the next press
+            // would make a drag from key to key, which presses nothing).
+            Run.Click(keys[digit]);
+            var giveUp = Moment.Now + 10;
+            while (Run.LastDrawnFrame().Any(l => l.StartsWith("gateKey", StringComparison.Ordinal) && !l.EndsWith(",150.0,150.0,0.0", StringComparison.Ordinal)))
             {
-                best = (icon.Rect.Center, match);
-                bestPainted = painted;
+                Run.AssertRunning();
+                Assert.True(Moment.Now < giveUp, "The program still draws a gate key pressed: " + string.Join(" / ", Run.LastDrawnFrame().Where(l => l.StartsWith("gateKey", StringComparison.Ordinal))));
+                Thread.Sleep(10);
             }
         }
 
-        if (best.Match.MeanCellDifference > Look.MeanLimit)
+        Then(h =>
         {
-            var path = Artifacts.PathFor("gate-target-not-found.png");
-            shot.Screen.SavePng(path);
-            var window = (shot.Window.X, shot.Window.Y, shot.Window.X + shot.Window.Width, shot.Window.Y + shot.Window.Height);
-            var painted = Artifacts.PathFor("gate-target-best-painted.png");
-            Painter.Paint(shot, bestPainted!, window).SavePng(painted);
-            Assert.Fail($"The gate's target is at none of its places: best {best.Match}; {path}, painted {painted}");
-        }
-
-        return best;
+            var gate = h.Find("grownUpGate")!.GetComponent<GrownUpGate>()!;
+            foreach (var digit in gate.Challenge!.Digits.ToArray())
+            {
+                gate.Press(digit);
+            }
+        }, start);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using PictureWords.Panels;
 using PictureWords.Platform.Core;
 using PictureWords.Platform.Headless;
 using PictureWords.Platform.Logging;
@@ -79,8 +80,23 @@ internal sealed class HomeRun : IDisposable
 
     public int ErrorLines(string text) => Host.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text == text);
 
-    /// <summary>Passes the grown-up gate as a grown-up does: a steady hold on its target.</summary>
-    public void PassGate() => Hold("holdTarget", 3.0);
+    /// <summary>Passes the grown-up gate as a grown-up does: waits out a rest the child's presses
+    /// earned, reads the numbers and taps their keys.</summary>
+    public void PassGate()
+    {
+        if (Gate.IsResting)
+        {
+            Host.RunUntil(() => !Gate.IsResting, GateThrottle.LongestRestSeconds + 1);
+        }
+
+        var challenge = Gate.Challenge ?? throw new InvalidOperationException("The gate is not asking.");
+        foreach (var digit in challenge.Digits)
+        {
+            Tap("gateKey" + digit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    public GrownUpGate Gate => Object("grownUpGate").GetComponent<GrownUpGate>()!;
 
     /// <summary>Controls a press at their centre would reach now, with the names of the objects above them.</summary>
     public List<(string Path, Vector2 At)> ReachableControls()

@@ -9,7 +9,7 @@ namespace PictureWords.Tests.Game.Panels;
 /// <summary>
 /// A toddler let loose: quick taps on every control of both screens, and on anything else, in many
 /// orders. Now and then a grown-up opens the settings panel for the child to tap on too. No address
-/// may ever leave the program that way; one steady three-second hold on the gate lets exactly one out.
+/// may ever leave the program that way; one grown-up's answer at the gate lets exactly one out.
 /// </summary>
 public class PlainTapsTests
 {
@@ -17,7 +17,7 @@ public class PlainTapsTests
     private const int TapsPerRun = 260;
 
     [Fact]
-    public void PlainTapsInManyOrdersNeverOpenAnAddressButOneHeldGateOpensOne()
+    public void PlainTapsInManyOrdersNeverOpenAnAddressButOneAnsweredGateOpensOne()
     {
         var controls = new HashSet<string>(StringComparer.Ordinal);
         var tapped = new HashSet<string>(StringComparer.Ordinal);
@@ -73,7 +73,7 @@ public class PlainTapsTests
             Assert.Empty(run.Host.Opener.Opened);
 
             // Now a grown-up: back home if need be (from the slides or the finding game), a link from the
-            // settings panel, and the hold.
+            // settings panel, and the numbers.
             if (run.Host.Screen.Name != "MainScene")
             {
                 if (run.Shown("autoPlayOFF"))
@@ -94,7 +94,8 @@ public class PlainTapsTests
             Assert.Single(run.Host.Opener.Opened);
         }
 
-        Assert.Empty(controls.Except(tapped).Order());
+        // Nothing on the slide screen asks its gate yet, so its keys cannot be met here.
+        Assert.Empty(controls.Except(tapped).Where(c => !c.StartsWith("SlideScene:grownUpGate/", StringComparison.Ordinal)).Order());
         Assert.True(gateShows > Seeds, $"the gate came up only {gateShows} times");
     }
 }
