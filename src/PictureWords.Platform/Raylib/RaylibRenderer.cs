@@ -20,6 +20,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<(int Width, int Height), (Vector2 Drawn, bool Cover)> drawnSizeBySource = [];
     private readonly Dictionary<string, (Picture Picture, Task<Decoded?> Task)> decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<FontRaster?>> fontsAhead = new(StringComparer.Ordinal);
     private readonly int[] codepoints;
     // Pictures whose header looked right but whose pixels raylib could not decode: reported once,
     // then never decoded again on every frame they would be drawn.
@@ -59,6 +60,17 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         codepoints = [.. set];
+        var fontFolder = Path.Combine(resources.Root, "fonts");
+        if (Directory.Exists(fontFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(fontFolder, "*.ttf"))
+            {
+                if (resources.LoadFont(Path.GetFileNameWithoutExtension(file)) is { } asset)
+                {
+                    fontsAhead[asset.Name] = FontRaster.Start(asset.Path, FontLoadSize, codepoints);
+                }
+            }
+        }
     }
 
     public long TextureBytes => textures.Bytes;
@@ -90,6 +102,10 @@ internal sealed class RaylibRenderer : IDisposable
         textures.BeginFrame(++frame);
         var commands = list.Commands;
         var first = 0;
+        if (region is null)
+        {
+            DecodeMissing(commands, view);
+        }
 
         // Under software OpenGL every pixel costs: a background that covers the window with an
         // opaque picture replaces the clear, and is drawn without blending, which saves reading
@@ -166,6 +182,43 @@ internal sealed class RaylibRenderer : IDisposable
         decoding[picture.Name] = (picture, task);
     }
 
+    /// <summary>
+    /// Pictures a frame needs and nobody asked for ahead (the first frame of the home screen has
+    /// fifteen) are decoded side by side on worker threads, instead of one after another as each is
+    /// drawn; drawing then waits for each in turn.
+    /// </summary>
+    private void DecodeMissing(IReadOnlyList<DrawCommand> commands, CanvasTransform view)
+    {
+        List<(string Name, Picture Picture, LoadPlan Plan)>? missing = null;
+        foreach (var c in commands)
+        {
+            if (c.Kind != DrawKind.Picture || c.PictureName is not { } name || broken.Contains(name) || decoding.ContainsKey(name)
+                || textures.TryGet(name, out _) || resources.LoadPicture(name) is not { } picture)
+            {
+                continue;
+            }
+
+            var drawn = DrawnPixels(c, view);
+            drawnSizeBySource[(picture.Width, picture.Height)] = (drawn, c.CoverWindow);
+            missing ??= [];
+            if (!missing.Exists(m => m.Name == name))
+            {
+                missing.Add((name, picture, Plan(picture, drawn, c.CoverWindow)));
+            }
+        }
+
+        if (missing is not { Count: > 1 })
+        {
+            return;
+        }
+
+        foreach (var (name, picture, plan) in missing)
+        {
+            var path = picture.Path;
+            decoding[name] = (picture, Task.Run(() => Decode(path, plan)));
+        }
+    }
+
     /// <summary>Turns one picture decoded ahead into a texture; between frames, when there is time.</summary>
     public bool UploadOnePrefetched()
     {
@@ -193,6 +246,15 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         decoding.Clear();
+        foreach (var ahead in fontsAhead.Values)
+        {
+            if (ahead.Result?.Finish() is { } unused)
+            {
+                RL.UnloadFont(unused);
+            }
+        }
+
+        fontsAhead.Clear();
         textures.Clear();
         shapes.Dispose();
         foreach (var font in fonts.Values)
@@ -454,7 +516,11 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         font = null;
-        if (resources.LoadFont(name) is { } asset)
+        if (fontsAhead.Remove(name, out var ahead))
+        {
+            font = ahead.Result?.Finish();
+        }
+        else if (resources.LoadFont(name) is { } asset)
         {
             var loaded = RL.LoadFontEx(asset.Path, FontLoadSize, codepoints, codepoints.Length);
             if (RL.IsFontValid(loaded) && loaded.Texture.Id != 0)

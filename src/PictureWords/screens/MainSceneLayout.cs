@@ -35,6 +35,7 @@ public sealed class MainSceneLayout : IScreenLayout
 
         var managerObject = screen.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager());
+        managerObject.AddComponent(new SlideControlsAhead());
 
         Text(Place(screen, "title", new Vector2(960, 95), new Vector2(1000, 130)), "Picture Words", 100, TitleColor, outline: Color.White, outlineWidth: 7);
 
