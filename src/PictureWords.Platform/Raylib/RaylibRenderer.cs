@@ -346,7 +346,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (decoding.Remove(name, out var started))
         {
             var ready = Upload(started.Picture, started.Task.Result);
-            if (ready is { } r && Enough(r, drawn, cover))
+            if ((ready is { } r && Enough(r, drawn, cover)) || broken.Contains(name))
             {
                 return ready;
             }
