@@ -8,6 +8,7 @@ public static class SettingsSections
     public static IReadOnlyList<ISettingsSection> All { get; } =
     [
         new SoundSection(),
+        new WordsMetSection(),
         new AboutSection(),
     ];
 }

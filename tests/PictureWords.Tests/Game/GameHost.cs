@@ -32,6 +32,10 @@ internal static class GameHost
     public static Label Label(this HeadlessHost host, string objectName)
         => host.Find(objectName)?.GetComponent<Label>() ?? throw new InvalidOperationException($"no label {objectName}");
 
+    /// <summary>The label of the object named <paramref name="objectName"/> inside the one named <paramref name="under"/>.</summary>
+    public static Label Label(this HeadlessHost host, string objectName, string under)
+        => host.Find(under)?.Find(objectName)?.GetComponent<Label>() ?? throw new InvalidOperationException($"no label {objectName} under {under}");
+
     public static bool Shows(this HeadlessHost host, string objectName) => host.Find(objectName) is { ActiveInHierarchy: true };
 
     public static string? PictureDrawnBy(this HeadlessHost host, string objectName)
