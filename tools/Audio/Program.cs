@@ -9,6 +9,7 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 // --only words|sounds|music|find remakes one kind (credits untouched, but for find, whose lines are new); --spectrograms DIR draws every file's;
+// --figures DIR prints the small-speaker figures of every clip in DIR.
 // --recognise scores the word clips as they are with the speech recogniser, prints the misheard ones and
 // fails under the target.
 var onlyAt = Array.IndexOf(args, "--only");
@@ -19,6 +20,19 @@ bool Want(string kind) => only is null || only == kind;
 
 var paths = RepoPaths.Find();
 var slides = Sheet.Read(paths.Slides);
+var figuresAt = Array.IndexOf(args, "--figures");
+if (figuresAt >= 0 && figuresAt + 1 < args.Length)
+{
+    // The small-speaker figures of every clip in a folder (an older set, say), as the run reports them.
+    Console.WriteLine("name\tbelow_20hz_percent\tloss_300hz_lu\tend_below_peak_db");
+    foreach (var f in Directory.GetFiles(args[figuresAt + 1], "*.ogg").Order(StringComparer.Ordinal))
+    {
+        var x = OggEncoder.Decode(f, Path.Combine(paths.Work, "decode"));
+        var c = x.Channels[0];
+        Console.WriteLine($"{Path.GetFileNameWithoutExtension(f)}\t{100 * Figures.SubsonicShare(c, x.Rate):F2}\t{Figures.SmallSpeakerLossLu(c, x.Rate):F2}\t{Figures.EndBelowPeakDb(c, x.Rate):F1}");
+    }
+    return 0;
+}
 if (args.Contains("--recognise"))
 {
     if (!Recogniser.Available(paths))
@@ -81,11 +95,16 @@ if (Want("sounds"))
     var withClip = slides.Where(s => s.Clip.Kind != ClipKind.None).ToList();
     Parallel.ForEach(withClip, s => OggEncoder.Levelled(Clips.Make(s, paths), Clips.TargetLufs, Clips.CeilingDbtp, s.SoundClip, Out(s.SoundClip), encodeDir));
     var measured = withClip.AsParallel().AsOrdered().Select(s => (Slide: s, M: Verify.Measure(Out(s.SoundClip), decodeDir))).ToList();
-    report.AppendLine("# sound clips").AppendLine(Verify.Header + "\tword\tsource");
+    report.AppendLine("# sound clips").AppendLine(Verify.Header + "\tbelow_20hz_percent\tloss_300hz_lu\tend_below_peak_db\tword\tsource");
     foreach (var (s, m) in measured)
     {
         double max = Dwell.MaxClip(s.Shown);
-        report.AppendLine(Verify.Row(m, max.ToString("F1")) + $"\t{s.Shown}\t{(s.Clip.Kind == ClipKind.Stamp ? "stamps:" + s.Clip.Source : "synth")}");
+        var x = m.Decoded.Channels[0];
+        double sub = Figures.SubsonicShare(x, m.Decoded.Rate), loss = Figures.SmallSpeakerLossLu(x, m.Decoded.Rate), end = Figures.EndBelowPeakDb(x, m.Decoded.Rate);
+        report.AppendLine(Verify.Row(m, max.ToString("F1")) + $"\t{100 * sub:F2}\t{loss:F2}\t{end:F1}\t{s.Shown}\t{(s.Clip.Kind == ClipKind.Stamp ? "stamps:" + s.Clip.Source : "synth")}");
+        if (sub > Figures.MaxSubsonicShare) failures.Add($"{m.Name}: {100 * sub:F1}% of its power below 20 Hz");
+        if (loss > Figures.MaxSmallSpeakerLossLu) failures.Add($"{m.Name}: loses {loss:F1} LU through a 300 Hz high-pass");
+        if (end < Figures.MinEndBelowPeakDb) failures.Add($"{m.Name}: ends only {end:F1} dB under its peak");
         if (m.Seconds > max) failures.Add($"{m.Name}: {m.Seconds:F2} s, over {max:F1} s");
         if (PeakOver(m)) failures.Add($"{m.Name}: true peak {m.TruePeak:F2} dBTP (ffmpeg {m.FfmpegTruePeak:F1})");
     }

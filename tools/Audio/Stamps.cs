@@ -19,12 +19,15 @@ static class Stamps
         var wav = Path.Combine(dir, slide.SoundClip + ".wav");
         // "remix -" folds any stereo recording to one channel.
         Proc.Run("sox", [source, "-e", "floating-point", "-b", "32", wav, "remix", "-", "rate", "-v", Clips.Rate.ToString()]);
-        var x = Wav.Read(wav).Channels[0];
+        // Offsets and rumble out first, so they neither hold the trim open nor count as loudness.
+        var x = Edit.HighPass(Wav.Read(wav).Channels[0], Clips.Rate, Clips.RumbleCutoff);
         x = Edit.TrimSilence(x, Clips.Rate, floorBelowPeakDb: 40, preRoll: 0.005, tail: 0.1);
         var notes = slide.Clip.Notes;
         if (notes.Contains("twice", StringComparison.OrdinalIgnoreCase))
         {
             // A squeak this short is over before a toddler notices it: squeeze the toy twice.
+            // Each squeeze dies away before the next, so neither is cut off while it sounds.
+            x = Edit.QuietEnding(x, Clips.Rate, 34);
             int gap = (int)(0.12 * Clips.Rate);
             var twice = new float[x.Length * 2 + gap];
             Array.Copy(x, 0, twice, 0, x.Length);

@@ -179,4 +179,76 @@ static class Edit
         }).ToArray();
         return new Sound(s.Rate, outCh);
     }
+
+    /// <summary>Fourth-order Butterworth high-pass (two biquads, Q 0.54 and 1.31).</summary>
+    public static float[] HighPass(float[] x, int rate, double cutoff)
+    {
+        var a = HighPassStage(rate, cutoff, 0.5411961);
+        var b = HighPassStage(rate, cutoff, 1.3065630);
+        var y = new float[x.Length];
+        for (int i = 0; i < x.Length; i++)
+            y[i] = (float)b.Process(a.Process(x[i]));
+        return y;
+    }
+
+    static Biquad HighPassStage(int rate, double cutoff, double q)
+    {
+        double w = 2 * Math.PI * cutoff / rate, alpha = Math.Sin(w) / (2 * q), cos = Math.Cos(w), a0 = 1 + alpha;
+        return new Biquad((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+    }
+
+    /// <summary>A low shelf (shelf slope 1) that turns everything under <paramref name="corner"/> by <paramref name="gainDb"/>.</summary>
+    public static float[] LowShelf(float[] x, int rate, double corner, double gainDb)
+    {
+        double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * corner / rate, cos = Math.Cos(w);
+        double alpha = Math.Sin(w) / 2 * Math.Sqrt(2), root = 2 * Math.Sqrt(a) * alpha;
+        double a0 = (a + 1) + (a - 1) * cos + root;
+        var shelf = new Biquad(
+            a * ((a + 1) - (a - 1) * cos + root) / a0, 2 * a * ((a - 1) - (a + 1) * cos) / a0, a * ((a + 1) - (a - 1) * cos - root) / a0,
+            -2 * ((a - 1) + (a + 1) * cos) / a0, ((a + 1) + (a - 1) * cos - root) / a0);
+        var y = new float[x.Length];
+        for (int i = 0; i < x.Length; i++)
+            y[i] = (float)shelf.Process(x[i]);
+        return y;
+    }
+
+    /// <summary>
+    /// Makes the sound end at least <paramref name="belowDb"/> under its loudest 50 ms. Where its end is
+    /// louder than that, it is cut at the last quiet moment in its last 40% (a gap between barks, a decay);
+    /// a sound with no such moment fades out over its last 35% (at most 0.5 s), on a squared cosine so the
+    /// last 50 ms are quiet. Returns the sound untouched when it already ends quietly.
+    /// </summary>
+    public static float[] QuietEnding(float[] x, int rate, double belowDb)
+    {
+        int w = rate / 20, hop = rate / 200;
+        if (x.Length < 4 * w)
+            return x;
+        double loudest = 0;
+        for (int s = 0; s + w <= x.Length; s += hop)
+            loudest = Math.Max(loudest, Rms(x, s, w));
+        double quiet = loudest * Math.Pow(10, -belowDb / 20);
+        if (Rms(x, x.Length - w, w) <= quiet)
+            return x;
+        for (int end = x.Length - hop; end >= (int)(0.6 * x.Length) && end >= w; end -= hop)
+        {
+            if (Rms(x, end - w, w) <= quiet)
+                return Fade(x[..end], rate, 0, 0.005);
+        }
+        var y = (float[])x.Clone();
+        int n = Math.Min((int)(0.5 * rate), (int)(0.35 * x.Length));
+        for (int i = 0; i < n; i++)
+        {
+            double g = 0.5 - 0.5 * Math.Cos(Math.PI * i / n);
+            y[y.Length - 1 - i] *= (float)(g * g);
+        }
+        return y;
+    }
+
+    static double Rms(float[] x, int start, int length)
+    {
+        double s = 0;
+        for (int i = start; i < start + length; i++)
+            s += (double)x[i] * x[i];
+        return Math.Sqrt(s / length);
+    }
 }

@@ -198,7 +198,7 @@ static partial class Effects
         var r = c.R;
         double len = c.Seconds;
         var y = K.Buffer(len);
-        var hum = F.Low(K.Saw(0.22, t => 190 + 20 * t), 420);
+        var hum = F.Low(K.Saw(0.22, t => 190 + 20 * t), 800);
         K.Apply(hum, t => 0.3 * K.Smooth(t / 0.08) * K.Smooth((0.22 - t) / 0.02));
         K.Mix(y, hum, 0.02);
         double smack = 0.24;
@@ -245,10 +245,11 @@ static partial class Effects
             double at = 0.02 + i * gap;
             double foot = i % 2 == 0 ? 1.0 : 0.85;
             K.Mix(y, Parts.Thud(r, r.Range(80, 100), 0.03, 600), at, foot);
-            K.Mix(y, F.Low(Parts.Grain(r, 0.004, 1500, 1.5), 4000), at, 0.25 * foot);
+            // The heel's click and the sole's scuff are what a small speaker plays of a step.
+            K.Mix(y, F.Low(Parts.Grain(r, 0.004, 1500, 1.5), 4000), at, 0.6 * foot);
             var scuff = F.Low(F.Band(K.White(0.25, r), 900, 1.1), 3500);
             K.Apply(scuff, K.Hit(0.006, 0.03));
-            K.Mix(y, scuff, at + 0.085, 0.25 * foot);
+            K.Mix(y, scuff, at + 0.085, 0.5 * foot);
         }
         return new Reverb(0.3, 0.5).Mono(y, 0.1, 0.0);
     }

@@ -20,6 +20,7 @@ static partial class Effects
         ("jet", JetFlyby), ("helicopter", Helicopter), ("motorcycle", Motorcycle), ("ship horn", ShipHorn),
         ("siren", Siren), ("car horn", CarHorn), ("motor boat", MotorBoat), ("bus horn", BusHornAndDoor),
         ("filling a tub", TubFilling), ("sparkle chime", Sparkle), ("brushing teeth", Brushing), ("pouring milk", PouringMilk),
+        ("dog barking", DogBark),
     ];
 
     /// <summary>Default lengths where the sheet names none.</summary>

@@ -162,7 +162,7 @@ static class K
         return x;
     }
 
-    /// <summary>Band-limited pulse of duty cycle <paramref name="duty"/>.</summary>
+    /// <summary>Band-limited pulse of duty cycle <paramref name="duty"/>, its mean (2 duty - 1) taken off.</summary>
     public static float[] Pulse(double seconds, Func<double, double> freq, double duty = 0.5, double phase = 0)
     {
         var x = Buffer(seconds);
@@ -175,7 +175,7 @@ static class K
             double q = p - duty;
             if (q < 0) q += 1.0;
             v -= Blep(q, dt);
-            x[i] = (float)v;
+            x[i] = (float)(v - (2 * duty - 1));
             p += dt;
             if (p >= 1.0) p -= 1.0;
         }
