@@ -17,10 +17,10 @@ public static class Listen
     /// </summary>
     public static Heard Clip(ProgramRun run, string clipName, double action, double within = 1.0)
     {
-        var clip = Harness.Clip.Load(ProgramBuild.ResourceRoot, clipName);
+        var clip = global::PictureWords.Testing.Desktop.Clip.Load(ProgramBuild.ResourceRoot, clipName);
         var envelope = run.Sound.Envelope(action - 0.2, action + within + 0.8);
         var (start, score) = clip.FindIn(envelope, action - 0.05, action + within);
-        var onset = envelope.Onset(Harness.Clip.Threshold, start) ?? double.NaN;
+        var onset = envelope.Onset(global::PictureWords.Testing.Desktop.Clip.Threshold, start) ?? double.NaN;
         Assert.True(score >= SameClipScore, $"{clipName} was not heard within {within} s of the action: best match {score:F2} at {start - action:F3} s; loudest {envelope.PeakBetween(action, action + within):F4}");
         return new Heard(clipName, start, score, onset, start - action);
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>
 /// One run of the real program on the private display, for one user, with its sound recorded from
@@ -62,14 +62,21 @@ public sealed partial class ProgramRun : IDisposable
 
     public string Stderr => program.Stderr;
 
-    /// <summary>Starts the program and waits until its window shows a first frame; <paramref name="extra"/> adds to its environment.</summary>
-    public static ProgramRun Start(Desktop desktop, UserFolders user, ITestOutputHelper? output = null, IReadOnlyDictionary<string, string?>? extra = null)
+    /// <summary>What the program wrote to stdout (raylib's own messages go there).</summary>
+    public string Stdout => program.Stdout;
+
+    /// <summary>
+    /// Starts the program and waits until its window shows a first frame; <paramref name="extra"/>
+    /// adds to its environment (a null value removes a variable), and <paramref name="programFolder"/>
+    /// starts another copy of the build than the tests' own.
+    /// </summary>
+    public static ProgramRun Start(Desktop desktop, UserFolders user, ITestOutputHelper? output = null, IReadOnlyDictionary<string, string?>? extra = null, string? programFolder = null)
     {
         desktop.Started();
         var sound = new SoundRecorder(desktop);
-        var (exe, arguments) = ProgramBuild.Command;
+        var (exe, arguments) = ProgramBuild.CommandIn(programFolder ?? ProgramBuild.Folder);
         var environment = new Dictionary<string, string?>(desktop.Environment);
-        foreach (var (key, value) in user.Environment.Concat(extra ?? new Dictionary<string, string?>()))
+        foreach (var (key, value) in user.Environment)
         {
             environment[key] = value;
         }

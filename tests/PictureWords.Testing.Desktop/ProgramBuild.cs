@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>
 /// The program's own build output. The test project references the program, so building the tests
@@ -16,13 +16,13 @@ public static class ProgramBuild
     public static string ResourceRoot => Path.Combine(Folder, "resources");
 
     /// <summary>The program and its leading arguments: the native launcher, or dotnet with the assembly.</summary>
-    public static (string Program, string[] Arguments) Command
+    public static (string Program, string[] Arguments) Command => CommandIn(Folder);
+
+    /// <summary>The same for a copy of the build in <paramref name="folder"/>.</summary>
+    public static (string Program, string[] Arguments) CommandIn(string folder)
     {
-        get
-        {
-            var apphost = Path.Combine(Folder, "PictureWords");
-            return File.Exists(apphost) ? (apphost, []) : ("dotnet", [Path.Combine(Folder, "PictureWords.dll")]);
-        }
+        var apphost = Path.Combine(folder, "PictureWords");
+        return File.Exists(apphost) ? (apphost, []) : ("dotnet", [Path.Combine(folder, "PictureWords.dll")]);
     }
 
     private static string Locate()

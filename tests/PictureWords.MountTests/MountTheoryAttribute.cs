@@ -1,4 +1,4 @@
-namespace PictureWords.Tests.Reliability;
+namespace PictureWords.MountTests;
 
 /// <summary>A theory that needs to mount a tmpfs; skipped, with the reason, where that is not allowed.</summary>
 public sealed class MountTheoryAttribute : TheoryAttribute

@@ -1,21 +1,24 @@
-using PictureWords.Platform.Preferences;
-using Xunit.Abstractions;
+using System.Numerics;
+using PictureWords.WindowTests.Harness;
 
-namespace PictureWords.Tests.Reliability;
+namespace PictureWords.WindowTests.Reliability;
 
 /// <summary>
 /// The real program in a window, with sound, on a copy of its resources where the damage is of the
 /// kind only raylib can find: files whose headers are right and whose contents are not, and the
 /// main font gone. It must run, draw, move to a slide, save and close as usual.
 /// </summary>
-public sealed class WindowResourceFaultTests(ITestOutputHelper output)
+[Collection(DesktopCollection.Name)]
+public sealed class WindowResourceFaultTests(Desktop desktop, ITestOutputHelper output)
 {
+    // The Animals card on the home screen, in canvas pixels.
+    private static readonly Vector2 AnimalsCard = new(280, 320);
+
     [WindowFact]
-    public void FilesThatOnlyTheDecoderFindsBrokenLeaveThoseElementsEmptyOrSilent()
+    public void Files_that_only_the_decoder_finds_broken_leave_those_elements_empty_or_silent()
     {
-        using var run = WindowRun.Start();
-        var pulse = run.StartPulse();
-        var program = run.CopyOfProgram();
+        using var user = new UserFolders();
+        var program = CopyOfProgram(user.Root);
         var resources = Path.Combine(program, "resources");
         var random = new Random(11);
         File.Delete(Path.Combine(resources, "fonts", "Andika-Bold.ttf"));
@@ -23,38 +26,44 @@ public sealed class WindowResourceFaultTests(ITestOutputHelper output)
         SpoilSoundData(Path.Combine(resources, "audio", "backgroundMusic.ogg"), random);
         SpoilSoundData(Path.Combine(resources, "audio", "animals1p.ogg"), random);
 
-        run.StartProgram(new Dictionary<string, string?> { ["PULSE_SERVER"] = pulse }, program);
-        var prefs = Path.Combine(run.ConfigFolder, AppPaths.PreferencesFileName);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(prefs) && DateTime.UtcNow < deadline && !run.Program!.HasExited)
-        {
-            Thread.Sleep(100);
-        }
-
-        Thread.Sleep(1500);
-        var home = run.ScreenColours();
+        using var run = ProgramRun.Start(desktop, user, output, programFolder: program);
+        var prefs = user.PreferencesFile;
+        var home = run.WaitUntil(_ => File.Exists(prefs), 20, "the home screen, its preferences written").Screen.Colours();
 
         // The Animals card, whose picture is the broken one, still opens its slides.
-        run.Click(187, 213);
-        Thread.Sleep(2500);
-        Assert.False(run.Program!.HasExited, "the program ended: " + run.StandardError);
-        var slide = run.ScreenColours();
-        var exit = run.Terminate(TimeSpan.FromSeconds(10));
+        run.Click(AnimalsCard);
+        var slide = run.WaitUntil(_ => run.LastDrawnFrame().Any(c => c.StartsWith("nextButton|", StringComparison.Ordinal)), 20, "the slide screen").Screen.Colours();
+        run.AssertRunning();
+        var exit = run.Stop();
 
-        Assert.True(exit == 0, $"exit code {exit}: {run.StandardError}");
+        Assert.True(exit == 0, $"exit code {exit}: {run.Stderr}");
         Assert.True(home > 200 && slide > 200, $"screens drawn with {home} and {slide} colours");
         Assert.NotEqual(home, slide);
-        Assert.Contains("\"musicPlaying\":1", File.ReadAllText(prefs));
-        var log = File.ReadAllLines(Path.Combine(run.ConfigFolder, AppPaths.LogFileName));
+        Assert.Contains("\"musicPlaying\":1", File.ReadAllText(prefs), StringComparison.Ordinal);
+        var log = File.ReadAllLines(user.LogFile);
         Assert.Equal(3, log.Length);
-        Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("backgroundMusic.ogg"));
-        Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("animals1p.ogg"));
-        Assert.Single(log, l => l.Contains("cannot be decoded") && l.Contains("cat_animals.png"));
+        Assert.Single(log, l => l.Contains("cannot be decoded", StringComparison.Ordinal) && l.Contains("backgroundMusic.ogg", StringComparison.Ordinal));
+        Assert.Single(log, l => l.Contains("cannot be decoded", StringComparison.Ordinal) && l.Contains("animals1p.ogg", StringComparison.Ordinal));
+        Assert.Single(log, l => l.Contains("cannot be decoded", StringComparison.Ordinal) && l.Contains("cat_animals.png", StringComparison.Ordinal));
 
         // The broken picture is tried once, not again on every frame that would draw it.
-        var attempts = run.StandardOutput.Split('\n').Count(l => l.Contains("IMAGE: Failed to load image data"));
+        var attempts = run.Stdout.Split('\n').Count(l => l.Contains("IMAGE: Failed to load image data", StringComparison.Ordinal));
         output.WriteLine($"home {home} colours, slide {slide} colours, {attempts} attempts to decode the broken picture");
         Assert.InRange(attempts, 0, 1);
+    }
+
+    /// <summary>A copy of the program as the build made it, to damage without touching the original.</summary>
+    private static string CopyOfProgram(string root)
+    {
+        var target = Path.Combine(root, "program");
+        foreach (var file in Directory.EnumerateFiles(ProgramBuild.Folder, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(ProgramBuild.Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        return target;
     }
 
     /// <summary>Keeps the signature and the header chunk, so the size reads fine; the image data is noise.</summary>

@@ -1,4 +1,4 @@
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>The whole screen as `import -window root` took it, with where the program's window was.</summary>
 public sealed class Screenshot

@@ -1,4 +1,4 @@
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>Screenshots kept for a person to look at, beside the test assembly, new for each run.</summary>
 public static class Artifacts

@@ -1,4 +1,4 @@
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>The outside programs the window tests drive, found on PATH.</summary>
 public static class Tools
@@ -20,6 +20,21 @@ public static class Tools
 
     /// <summary>Why the window tests cannot run here, or null when everything is there.</summary>
     public static string? Missing => MissingText.Value;
+
+    /// <summary>
+    /// As <see cref="Missing"/>, for a test that also needs <paramref name="more"/>, each given as
+    /// "program (Debian package)" or just "program"; "a|b" is met by either.
+    /// </summary>
+    public static string? MissingWith(IReadOnlyCollection<string> more)
+    {
+        var absent = more.Where(m => m.Split(' ')[0].Split('|').All(p => Find(p) is null)).ToList();
+        if (absent.Count == 0)
+        {
+            return Missing;
+        }
+
+        return (Missing is { } desktop ? desktop + "; " : "") + "not installed: " + string.Join(", ", absent);
+    }
 
     public static string? Find(string program)
     {

@@ -4,8 +4,9 @@ using PictureWords.Platform.Headless;
 using PictureWords.State;
 using PictureWords.Tests.Game;
 using PictureWords.Tests.Platform.Services;
+using PictureWords.Tests.Reliability;
 
-namespace PictureWords.Tests.Reliability;
+namespace PictureWords.MountTests;
 
 /// <summary>
 /// The preferences folder on a disk that fills up or turns read-only under the running game: every

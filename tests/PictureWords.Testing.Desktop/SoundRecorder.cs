@@ -1,4 +1,4 @@
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>
 /// Records the null sink's monitor as 48 kHz mono and ties every sample to <see cref="Moment"/>: each
@@ -84,7 +84,7 @@ public sealed class SoundRecorder : IDisposable
         {
             var first = (int)Math.Max(0, Math.Round((from - firstSampleAt) * Rate));
             var last = (int)Math.Min(count, Math.Round((to - firstSampleAt) * Rate));
-            return Harness.Envelope.Of(samples.AsSpan(first, Math.Max(0, last - first)), Rate, firstSampleAt + (first / (double)Rate));
+            return global::PictureWords.Testing.Desktop.Envelope.Of(samples.AsSpan(first, Math.Max(0, last - first)), Rate, firstSampleAt + (first / (double)Rate));
         }
     }
 

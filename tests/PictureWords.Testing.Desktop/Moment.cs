@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>Monotonic seconds of this test process: input, screenshots and sound share this clock.</summary>
 public static class Moment

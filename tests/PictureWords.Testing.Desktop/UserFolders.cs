@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>
 /// One user of the program: a temporary home with its own config and cache folders, a working folder

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PictureWords.Platform.Core;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>
 /// Where the 1920 x 1080 canvas lies on the screen for a window at (X, Y) of Width x Height: scaled

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>An 8-bit RGBA picture in memory, read through ImageMagick as Netpbm.</summary>
 public sealed class Bitmap
@@ -155,6 +155,18 @@ public sealed class Bitmap
     {
         var i = ((y * Width) + x) * 4;
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+    }
+
+    /// <summary>How many different colours there are: a few on an empty screen, thousands on a drawn one.</summary>
+    public int Colours()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < Rgba.Length; i += 4)
+        {
+            seen.Add(Rgba[i] | (Rgba[i + 1] << 8) | (Rgba[i + 2] << 16));
+        }
+
+        return seen.Count;
     }
 
     public Bitmap Crop((int Left, int Top, int Right, int Bottom) area)

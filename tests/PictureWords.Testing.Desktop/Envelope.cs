@@ -1,4 +1,4 @@
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>Loudness in 10 ms windows, with the moment each window starts.</summary>
 public sealed class Envelope

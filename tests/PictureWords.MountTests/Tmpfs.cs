@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PictureWords.Tests.Reliability;
+namespace PictureWords.MountTests;
 
 /// <summary>
 /// A small tmpfs mounted on a fresh temp folder for one test, unmounted and removed after it. The

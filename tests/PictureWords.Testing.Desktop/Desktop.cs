@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>
 /// A private X display at 1920 x 1080 and a PulseAudio server whose only sink is a null sink, started

@@ -1,6 +1,6 @@
 using NVorbis;
 
-namespace PictureWords.WindowTests.Harness;
+namespace PictureWords.Testing.Desktop;
 
 /// <summary>A clip of the program's resources, decoded, to find it again in a recording.</summary>
 public sealed class Clip
