@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PictureWords.Panels;
 using PictureWords.Platform.Drawing;
@@ -231,10 +232,50 @@ public sealed class GameDriver
         var controls = Expected().Controls.Where(c => c.Name == objectName).ToList();
         Assert.True(controls.Count == 1, $"The headless host shows {controls.Count} controls named '{objectName}' here; it shows: {string.Join(", ", Expected().Controls.Select(c => c.Name))}");
         var target = controls[0].Rect.Center;
+        if (Expected().Draws(objectName))
+        {
+            WaitUntilDrawn(objectName, target);
+        }
+
         var start = Begin();
         var release = Run.Click(target);
         Then(h => h.Tap(objectName), start);
         return release;
+    }
+
+    /// <summary>
+    /// Waits until the program itself has drawn the control where the headless host has it: a click
+    /// sent sooner, while the program is a frame or two behind on a busy machine, lands before the
+    /// control is there.
+    /// </summary>
+    private void WaitUntilDrawn(string objectName, Vector2 center)
+    {
+        var giveUp = Moment.Now + 10;
+        while (true)
+        {
+            Run.AssertRunning();
+            var drawn = Run.LastDrawnFrame();
+            if (drawn.Any(line => DrawnAt(line, objectName, center)))
+            {
+                return;
+            }
+
+            Assert.True(Moment.Now < giveUp, $"The program did not draw {objectName} at {center} within 10 s; its last frame:\n  {string.Join("\n  ", drawn)}");
+            Thread.Sleep(10);
+        }
+    }
+
+    // A draw record line is "object|kind|picture or text|x,y,width,height,rotation".
+    private static bool DrawnAt(string line, string objectName, Vector2 center)
+    {
+        var parts = line.Split('|');
+        if (parts.Length < 4 || parts[0] != objectName)
+        {
+            return false;
+        }
+
+        var r = parts[3].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        return r.Length >= 4 && Vector2.Distance(new Vector2(r[0] + (r[2] / 2), r[1] + (r[3] / 2)), center) < 4;
     }
 
     /// <summary>
