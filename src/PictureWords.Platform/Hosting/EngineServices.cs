@@ -26,6 +26,9 @@ public sealed class EngineServices
 
     public int RandomSeed { get; init; } = Environment.TickCount;
 
+    /// <summary>The child lock and quitting, for the host to carry out.</summary>
+    public PictureWords.Platform.Safety.WindowSafety Window { get; init; } = new();
+
     /// <summary>Runs at an orderly exit, after the screen is gone (the preferences flush there).</summary>
     public Action? OnExit { get; init; }
 }

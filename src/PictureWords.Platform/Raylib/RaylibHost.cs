@@ -84,6 +84,8 @@ public static class RaylibHost
         var kept = new KeptFrame(renderer, DamageCheck.FromEnvironment());
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
+        var safety = new Safety.WindowSafety();
+        using var childLock = new ChildLockWindow(safety, log);
 
         game.ResetProcessValues();
         Engine? engine = null;
@@ -99,11 +101,12 @@ public static class RaylibHost
                 DataFolder = AppPaths.DataFolder(),
                 Review = new DesktopReviewService(() => engine!.Clock.FrameNumber),
                 OnExit = () => preferences.Flush(),
+                Window = safety,
             },
             game.Layouts);
         engine.Start(game.FirstScreen);
 
-        using var input = new RaylibInput();
+        using var input = new RaylibInput { ChildLock = childLock };
         var drawn = new DrawList();
         var next = new DrawList();
         var clock = Stopwatch.StartNew();
@@ -121,13 +124,24 @@ public static class RaylibHost
             ? new StreamWriter(recordPath, append: false) { AutoFlush = true }
             : null;
 
-        while (!exitRequested && !input.CloseRequested)
+        while (!exitRequested && !safety.QuitRequested)
         {
+            if (input.CloseRequested)
+            {
+                if (childLock.ObeyClose())
+                {
+                    break;
+                }
+
+                input.ForgetCloseRequest();
+            }
+
+            childLock.Frame(clock.Elapsed.TotalSeconds);
             var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             var view = CanvasTransform.ForWindow(window.X, window.Y);
 
             var frameInput = input.Next(view);
-            if (frameInput.KeysPressed.Contains(Key.F11))
+            if (frameInput.KeysPressed.Contains(Key.F11) && childLock.MayToggleFullScreen)
             {
                 RL.ToggleBorderlessWindowed();
             }

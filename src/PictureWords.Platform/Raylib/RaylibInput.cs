@@ -25,8 +25,14 @@ internal sealed class RaylibInput : IDisposable
     private readonly List<Key> keys = [];
     private readonly List<Touch> touches = new(1);
 
-    /// <summary>The window was asked to close (its close button, the window manager) since the loop began.</summary>
+    /// <summary>The window was asked to close (its close button, the window manager, Ctrl+Q or Ctrl+W) since the loop began.</summary>
     public bool CloseRequested { get; private set; }
+
+    /// <summary>The child lock: while it holds the X11 grab, the input comes from the grab's connection.</summary>
+    public ChildLockWindow? ChildLock { get; set; }
+
+    /// <summary>A close request the child lock turned away is forgotten.</summary>
+    public void ForgetCloseRequest() => CloseRequested = false;
 
     /// <summary>To be called right after anything else that polled the window system: raylib's EndDrawing does.</summary>
     public void Polled() => Collect();
@@ -41,7 +47,7 @@ internal sealed class RaylibInput : IDisposable
     /// <summary>This frame's input: keys that went down since the last frame, and the pointer's next change.</summary>
     public InputSnapshot Next(CanvasTransform view)
     {
-        var pointer = view.ToCanvas(RL.GetMousePosition());
+        var pointer = view.ToCanvas(ChildLock?.HeldGrab is { } grab ? grab.Pointer - RL.GetWindowPosition() : RL.GetMousePosition());
         touches.Clear();
         if (tracker.Next(button.Next(), pointer) is { } touch)
         {
@@ -55,9 +61,24 @@ internal sealed class RaylibInput : IDisposable
 
     private void Collect()
     {
+        if (ChildLock?.HeldGrab is { } grab)
+        {
+            rawChanges.Clear();
+            raw?.Read(rawChanges);
+            rawChanges.Clear();
+            CloseRequested |= grab.Read(keys, rawChanges) | RL.WindowShouldClose();
+            button.Polled(false, grab.LeftDown, rawChanges, overWindow: true);
+            return;
+        }
+
+        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            if (RaylibKeys.Find((KeyboardKey)code) is { } key)
+            if (control && (KeyboardKey)code is KeyboardKey.Q or KeyboardKey.W)
+            {
+                CloseRequested = true;
+            }
+            else if (RaylibKeys.Find((KeyboardKey)code) is { } key)
             {
                 keys.Add(key);
             }

@@ -100,7 +100,8 @@ public sealed class GameManager : Component
         buttonFamily?.OnClick.AddListener(openFamilyBook);
 
         var tabCount = Prefs.GetInt(PrefKeys.homeButtonTabCount, 0);
-        if (tabCount is 22 or 12)
+        // Not with the child lock on: a child would be the one to answer.
+        if (tabCount is 22 or 12 && !ChildLock.On)
         {
             QuestionDialogUI.Instance?.ShowQuestion(ratingQuestionText, QuestionDialogUI.RatingQuestion);
         }
@@ -208,7 +209,8 @@ public sealed class GameManager : Component
     public void checkForReview()
     {
         ratePanel.SetActive(false);
-        if (StoredTime.IsDue(PrefKeys.lastReviewTime) && RandomNumbers.Range(0, 2) == 0)
+        // The number is drawn with the child lock on too, only the panel stays away.
+        if (StoredTime.IsDue(PrefKeys.lastReviewTime) && RandomNumbers.Range(0, 2) == 0 && !ChildLock.On)
         {
             ratePanel.SetActive(true);
         }

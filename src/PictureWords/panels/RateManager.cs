@@ -27,7 +27,8 @@ public sealed class RateManager : Component
     {
         launchCount = Counter.Next(Prefs.GetInt(PrefKeys.LaunchCount, 0));
         Prefs.SetInt(PrefKeys.LaunchCount, launchCount);
-        if (launchCount % RequestEvery == 0)
+        // The start is counted with the child lock on too; only the request waits for a start without it.
+        if (launchCount % RequestEvery == 0 && !ChildLock.On)
         {
             StartSequence(RequestReviews());
         }

@@ -9,6 +9,7 @@ public static class SettingsSections
     [
         new SoundSection(),
         new WordsMetSection(),
+        new SafetySection(),
         new AboutSection(),
     ];
 }

@@ -115,6 +115,8 @@ public sealed class MainSceneLayout : IScreenLayout
         SettingsPanelLayout.Build(screen, settingsPanel, music);
         manager.settingsPanel = settingsPanel;
 
+        screen.CreateObject("childLock").AddComponent(new ChildLockKeeper());
+
         // Last, so that it lies above every panel that can ask for a link.
         GrownUpGateLayout.Build(screen);
     }

@@ -84,6 +84,12 @@ public sealed class SlideSceneLayout : IScreenLayout
         audio.AddComponent(new AudioSource());
         audio.AddComponent(new AudioManager());
 
+        // With the child lock on, S (sound) is one of the keys a toddler's mashing must not reach.
+        screen.CreateObject("childLock").AddComponent(new ChildLockKeeper
+        {
+            idleWhileLocked = [slide.VolumeOFF.GameObject.GetComponent<KeyBinding>()!, slide.VolumeON.GameObject.GetComponent<KeyBinding>()!],
+        });
+
         // Above everything: grown-up controls on this screen ask through it too.
         GrownUpGateLayout.Build(screen);
     }
