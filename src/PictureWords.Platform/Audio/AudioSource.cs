@@ -7,12 +7,25 @@ namespace PictureWords.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private int voice;
+    private float volume = 1;
 
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
 
-    public float Volume { get; set; } = 1;
+    /// <summary>Loudness from 0 to 1; a change is heard at once on a clip that is playing.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = value;
+            if (voice != 0)
+            {
+                Engine.Current.Audio.SetVolume(voice, value);
+            }
+        }
+    }
 
     public bool IsPlaying => voice != 0 && Engine.Audio.IsPlaying(voice);
 

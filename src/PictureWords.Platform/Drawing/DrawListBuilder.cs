@@ -59,7 +59,7 @@ public static class DrawListBuilder
                         Rect = rect,
                         Rotation = o.DrawnRotation,
                         Color = label.Color.Times(shade, alpha),
-                        Text = label.Text,
+                        Text = label.DrawnText,
                         FontName = label.FontName,
                         FontSize = label.FontSize * MathF.Abs(o.Scale.Y * o.Pose.Scale.Y) * (pressed ? PressedScale : 1),
                         Alignment = label.Alignment,

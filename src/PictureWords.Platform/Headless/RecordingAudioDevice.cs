@@ -6,7 +6,7 @@ namespace PictureWords.Platform.Headless;
 /// <summary>Plays nothing; remembers what started and stopped, and when, on the frame clock.</summary>
 public sealed class RecordingAudioDevice(Func<double> now, bool available = true) : IAudioDevice
 {
-    private readonly Dictionary<int, (AudioClip Clip, double Started, bool Loop)> voices = [];
+    private readonly Dictionary<int, (AudioClip Clip, double Started, bool Loop, float Volume)> voices = [];
     private readonly List<SoundEvent> events = [];
     private readonly List<int> finished = [];
     private int nextVoice = 1;
@@ -25,7 +25,7 @@ public sealed class RecordingAudioDevice(Func<double> now, bool available = true
         }
 
         var voice = nextVoice++;
-        voices[voice] = (clip, now(), loop);
+        voices[voice] = (clip, now(), loop, volume);
         events.Add(new SoundEvent(now(), SoundEventKind.Started, clip.Name, loop, volume, voice));
         return voice;
     }
@@ -43,6 +43,11 @@ public sealed class RecordingAudioDevice(Func<double> now, bool available = true
 
     public void SetVolume(int voice, float volume)
     {
+        if (voices.TryGetValue(voice, out var v) && v.Volume != volume)
+        {
+            voices[voice] = v with { Volume = volume };
+            events.Add(new SoundEvent(now(), SoundEventKind.VolumeChanged, v.Clip.Name, v.Loop, volume, voice));
+        }
     }
 
     public void Update()
@@ -71,6 +76,20 @@ public sealed class RecordingAudioDevice(Func<double> now, bool available = true
 
     /// <summary>Clips audible now.</summary>
     public IEnumerable<string> Playing => voices.Values.Where(v => v.Loop || now() < v.Started + v.Clip.Length).Select(v => v.Clip.Name);
+
+    /// <summary>The loudness a clip plays at now, or null when it is not playing.</summary>
+    public float? VolumeOf(string clipName)
+    {
+        foreach (var v in voices.Values)
+        {
+            if (v.Clip.Name == clipName && (v.Loop || now() < v.Started + v.Clip.Length))
+            {
+                return v.Volume;
+            }
+        }
+
+        return null;
+    }
 
     public void ClearEvents() => events.Clear();
 }

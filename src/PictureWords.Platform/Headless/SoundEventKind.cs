@@ -4,4 +4,5 @@ public enum SoundEventKind
 {
     Started,
     Stopped,
+    VolumeChanged,
 }

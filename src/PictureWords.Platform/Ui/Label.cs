@@ -7,6 +7,12 @@ public sealed class Label : Component
 {
     public string Text { get; set; } = "";
 
+    /// <summary>Drawn in capital letters; <see cref="Text"/> keeps its own spelling.</summary>
+    public bool Capitals { get; set; }
+
+    /// <summary>The text as it is drawn.</summary>
+    public string DrawnText => Capitals ? Text.ToUpperInvariant() : Text;
+
     public string FontName { get; set; } = "Andika-Bold";
 
     /// <summary>Height of a line in canvas pixels.</summary>

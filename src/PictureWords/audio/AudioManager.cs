@@ -5,8 +5,9 @@ using PictureWords.Platform.Resources;
 namespace PictureWords.Audio;
 
 /// <summary>
-/// Plays the clip whose name was posted, once per request, unless sound is muted. Requests come
-/// through process-wide flags, checked once a frame, so whoever posts never needs this component.
+/// Plays the clip whose name was posted, once per request, unless sound is muted, at the loudness a
+/// grown-up set for words or for sounds (nothing at all at 0). Requests come through process-wide
+/// flags, checked once a frame, so whoever posts never needs this component.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -44,8 +45,11 @@ public sealed class AudioManager : Component
         }
 
         audioSource.Clip = Assets.LoadClip(audioClipName);
-        if (!isMuted)
+        var gain = Loudness.ForClip(audioClipName);
+        if (!isMuted && gain > 0)
         {
+            audioSource.Stop();
+            audioSource.Volume = gain;
             audioSource.Play();
         }
     }

@@ -2,6 +2,7 @@ using PictureWords.Platform;
 using PictureWords.Platform.Audio;
 using PictureWords.Platform.Core;
 using PictureWords.Platform.Resources;
+using PictureWords.Platform.Timing;
 using PictureWords.Platform.Ui;
 using PictureWords.State;
 
@@ -22,8 +23,11 @@ public sealed class MusicManager : Component
 
     public AudioSource? audioSource;
 
-    /// <summary>How loud the tune plays; the clip is already mixed well under the spoken words.</summary>
-    public float volume = 0.8f;
+    private double? fadeStarted;
+    private double fadeSeconds;
+
+    /// <summary>Goes from 1 to 0 while the tune fades away for the night.</summary>
+    public float fade => fadeStarted is { } t ? (float)Math.Clamp(1 - ((FrameTime.Time - t) / fadeSeconds), 0, 1) : 1;
 
     public Button musicON = null!;
 
@@ -57,7 +61,7 @@ public sealed class MusicManager : Component
         {
             audioSource.Clip = Assets.LoadClip(TuneName);
             audioSource.Loop = true;
-            audioSource.Volume = volume;
+            audioSource.Volume = Loudness.Music * fade;
             audioSource.Play();
         }
 
@@ -80,6 +84,33 @@ public sealed class MusicManager : Component
         musicOFF.GameObject.SetActive(false);
         musicON.GameObject.SetActive(true);
         musicPlaying = 0;
+    }
+
+    /// <summary>Plays on at the loudness set now; silent while all sound is off.</summary>
+    public void applyLoudness()
+    {
+        if (musicPlaying == 1 && audioSource is not null)
+        {
+            audioSource.Volume = Loudness.Music * fade;
+        }
+    }
+
+    /// <summary>Lets the tune die away over <paramref name="seconds"/>; the stored wish is not changed.</summary>
+    public void fadeOut(double seconds)
+    {
+        if (fadeStarted is null)
+        {
+            fadeStarted = FrameTime.Time;
+            fadeSeconds = Math.Max(0.01, seconds);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (fadeStarted is not null)
+        {
+            applyLoudness();
+        }
     }
 
     public void switchMusic()

@@ -107,8 +107,13 @@ public sealed class GameManager : Component
         }
 
         checkForReview();
+        arrangeCategories();
         settingsPanel.SetActive(true);
     }
+
+    /// <summary>Shows the categories a grown-up has not hidden, closed up in the grid.</summary>
+    public void arrangeCategories()
+        => HomeGrid.Arrange([.. CategoryButtons().Select((b, i) => (CategoryCatalogue.catNames[i], b.GameObject))]);
 
     protected override void Update()
     {

@@ -72,6 +72,9 @@ public sealed class SettingsPanelManager : Component
         pages[index].RaiseShown();
     }
 
+    /// <summary>Shows the values of now in the open section, as after a change that waited for the gate.</summary>
+    public void refreshSection() => pages[currentSection].RaiseShown();
+
     public void switchMusic() => MusicManager.Instance?.switchMusic();
 
     public void openPrivacyPolicy() => WebLinks.Open(Addresses.Current.PrivacyPolicy);

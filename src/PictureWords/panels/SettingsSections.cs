@@ -8,6 +8,8 @@ public static class SettingsSections
     public static IReadOnlyList<ISettingsSection> All { get; } =
     [
         new SoundSection(),
+        new SlidesSection(),
+        new CategoriesSection(),
         new WordsMetSection(),
         new SafetySection(),
         new AboutSection(),

@@ -25,7 +25,7 @@ public sealed class MainSceneLayout : IScreenLayout
     public static readonly Color CardColor = Color.FromHex(0xFFFFFF, 0.88f);
     public static readonly Color TitleColor = Color.FromHex(0x2E2A4F);
     public const float CornerButtonSize = 110;
-    public const string HoldHint = "Hold to open";
+    public const string HoldHint = HeldButton.HoldHint;
 
     public string Name => ScreenNames.MainScene;
 
@@ -121,30 +121,9 @@ public sealed class MainSceneLayout : IScreenLayout
         GrownUpGateLayout.Build(screen);
     }
 
-    /// <summary>
-    /// The settings button opens the panel only after a one-second hold, with a ring that fills and a
-    /// "Hold to open" hint, so a toddler's tap does nothing. The held button repeats its action on
-    /// every frame; opening the panel again and again changes nothing.
-    /// </summary>
+    /// <summary>The settings button opens the panel only after a held press; opening it again and again changes nothing.</summary>
     private static void BuildSettingsButton(Screen screen, GameManager manager)
-    {
-        var settingsButton = Place(screen, "settingsButton", new Vector2(1820, 85), new Vector2(150, 150));
-        var events = settingsButton.AddComponent(new PointerEvents());
-        Shape(Place(screen, "settingsTrack", new Vector2(75, 75), new Vector2(150, 150), settingsButton), ImageShape.Circle, Color.FromHex(0xFFFFFF, 0.55f));
-        var gauge = Place(screen, "settingsFill", new Vector2(75, 75), new Vector2(150, 150), settingsButton)
-            .AddComponent(new Image { Shape = ImageShape.Circle, Color = Color.FromHex(0xFFC23D), FillMethod = FillMethod.Radial, FillAmount = 0 });
-        Picture(Place(screen, "settingsIcon", new Vector2(75, 75), new Vector2(118, 118), settingsButton), "ui_settings");
-
-        var hint = Place(screen, "pressHoldPanel", new Vector2(1745, 205), new Vector2(300, 72));
-        Shape(hint, ImageShape.RoundedRectangle, Color.FromHex(0x2E2A4F, 0.85f), 36);
-        Text(Place(screen, "hintText", new Vector2(150, 36), new Vector2(280, 60), hint), HoldHint, 40, Color.White, BodyFont);
-        hint.SetActive(false);
-
-        var longClick = settingsButton.AddComponent(new LongClickButton { pressHoldPanel = hint, fillImage = gauge });
-        longClick.onLongClick?.AddListener(manager.showSettingsPanel);
-        events.OnPointerDown.AddListener(longClick.PointerDown);
-        events.OnPointerUp.AddListener(longClick.PointerUp);
-    }
+        => HeldButton.Build(screen, "settingsButton", "settings", "pressHoldPanel", new Vector2(1820, 85), new Vector2(1745, 205), "ui_settings", manager.showSettingsPanel);
 
     private static Button CategoryCard(Screen screen, string categoryName, string title, string pictureName, Vector2 center, float scale)
     {

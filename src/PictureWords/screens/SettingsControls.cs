@@ -14,7 +14,7 @@ namespace PictureWords.Screens;
 /// </summary>
 public static class SettingsControls
 {
-    public const float RowHeight = 110;
+    public const float RowHeight = 125;
     public const float CaptionWidth = 560;
     public const float CaptionSize = 46;
     public const float ControlLeft = 640;
@@ -142,7 +142,7 @@ public static class SettingsControls
     public static Slider Slider(SettingsPage page, string name, float row, string caption, Func<int> get, Action<int> changed, Action<int>? released = null)
     {
         Caption(page, name + "Caption", row, caption);
-        var trackWidth = 520f;
+        var trackWidth = 460f;
         var hit = Place(page.Screen, name, new Vector2(ControlLeft + 20 + (trackWidth / 2), RowY(row)), new Vector2(trackWidth + 80, 100), page.Area);
         var events = hit.AddComponent(new PointerEvents());
         var track = Place(page.Screen, "track", new Vector2(40 + (trackWidth / 2), 50), new Vector2(trackWidth, 28), hit);
@@ -152,7 +152,7 @@ public static class SettingsControls
         var knob = Place(page.Screen, "knob", new Vector2(0, 14), new Vector2(76, 76), track);
         Shape(knob, ImageShape.Circle, Blue);
         Shape(Place(page.Screen, "knobFace", new Vector2(38, 38), new Vector2(52, 52), knob), ImageShape.Circle, Paper);
-        var valueText = Text(Place(page.Screen, name + "Value", new Vector2(SettingsPage.AreaSize.X - 70, RowY(row)), new Vector2(140, 90), page.Area), "", 44, Ink);
+        var valueText = Text(Place(page.Screen, name + "Value", new Vector2(SettingsPage.AreaSize.X - 60, RowY(row)), new Vector2(120, 90), page.Area), "", 44, Ink);
 
         var slider = hit.AddComponent(new Slider { track = track, fill = fill, knob = knob, valueText = valueText, changed = changed, released = released });
         events.OnPointerDown.AddListener(slider.PointerDown);

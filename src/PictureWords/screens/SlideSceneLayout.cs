@@ -59,6 +59,8 @@ public sealed class SlideSceneLayout : IScreenLayout
         slide.prevButton = IconButton(screen, "prevButton", new Vector2(140, 540), NavButtonSize, "ui_prev", () => slide.UpdateImage(-1), keys: Key.Left);
         slide.nextButton = IconButton(screen, "nextButton", new Vector2(1780, 540), NavButtonSize, "ui_next", () => slide.UpdateImage(1), keys: Key.Right);
         slide.homeButton = IconButton(screen, "homeButton", new Vector2(110, 100), ButtonSize, "ui_home", slide.OpenMainScene, keys: [Key.Escape, Key.Backspace]);
+        // In its place while the child is to stay in the category: a held press, then the grown-up check.
+        slide.grownUpExit = HeldButton.Build(screen, "grownUpExit", "exit", "exitHoldPanel", new Vector2(110, 100), new Vector2(300, 215), "ui_home", slide.grownUpLeave);
         slide.autoPlayON = IconButton(screen, "autoPlayON", new Vector2(290, 100), ButtonSize, "ui_autoplayOn", slide.setAutoPlayON, keys: Key.A);
         slide.autoPlayOFF = IconButton(screen, "autoPlayOFF", new Vector2(290, 100), ButtonSize, "ui_autoplayOff", slide.setAutoPlayOFF, keys: Key.A);
         slide.autoPlayOFF.GameObject.SetActive(false);

@@ -98,6 +98,7 @@ public sealed class GameManagerSlide : Component
     public Button autoPlayON = null!;
     public Button autoPlayOFF = null!;
     public Label autoPlayText = null!;
+    public GameObject grownUpExit = null!;
 
     /// <summary>Opens the finding game for this category; locked with the others during autoplay.</summary>
     public Button? findButton;
@@ -124,6 +125,8 @@ public sealed class GameManagerSlide : Component
             objectNameText.Color = Color.Black;
             objectNameText.FontSize = 125;
         }
+
+        SlideSettings.Apply(this);
     }
 
     /// <summary>Moves by <paramref name="addVal"/> slides, wrapping at both ends, and shows the result.</summary>
@@ -174,11 +177,19 @@ public sealed class GameManagerSlide : Component
     /// <summary>Counts a return home, stores it, and goes to the home screen.</summary>
     public void OpenMainScene()
     {
+        if (GrownUpSettings.StayInCategory.On)
+        {
+            return;
+        }
+
         var count = Prefs.HasKey(PrefKeys.homeButtonTabCount) ? Counter.Next(Prefs.GetInt(PrefKeys.homeButtonTabCount)) : 1;
         Prefs.SetInt(PrefKeys.homeButtonTabCount, count);
         Prefs.Save();
         ScreenManager.Load(ScreenNames.MainScene);
     }
+
+    /// <summary>The grown-ups' way home while the child stays in the category: only past the check, and not counted as a return.</summary>
+    public void grownUpLeave() => Panels.GrownUpCheck.Confirm(() => ScreenManager.Load(ScreenNames.MainScene));
 
     public void setVolumeON()
     {
@@ -245,7 +256,7 @@ public sealed class GameManagerSlide : Component
             return;
         }
 
-        Invoke(playNextOperation, playNext, dwellSeconds());
+        Invoke(playNextOperation, playNext, dwellSeconds() * GrownUpSettings.PaceFactor);
     }
 
     public void disableButtons()

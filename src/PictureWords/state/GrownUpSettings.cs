@@ -77,5 +77,5 @@ public static class GrownUpSettings
     }
 
     /// <summary>Gain of a loudness in percent: the ear hears loudness roughly as the square of the gain.</summary>
-    public static float Gain(int percent) => AllSoundOff.On ? 0 : MathF.Pow(Math.Clamp(percent, 0, 100) / 100f, 2);
+    public static float Gain(int percent) => MathF.Pow(Math.Clamp(percent, 0, 100) / 100f, 2);
 }

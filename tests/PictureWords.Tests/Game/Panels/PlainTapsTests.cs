@@ -72,8 +72,14 @@ public class PlainTapsTests
 
             Assert.Empty(run.Host.Opener.Opened);
 
-            // Now a grown-up: back home if need be (from the slides or the finding game), a link from the
+            // Now a grown-up: away with a check the child left open (showing a hidden category asks
+            // for one), back home if need be (from the slides or the finding game), a link from the
             // settings panel, and the numbers.
+            if (run.Shown("grownUpGate"))
+            {
+                run.Tap("cancelButton");
+            }
+
             if (run.Host.Screen.Name != "MainScene")
             {
                 if (run.Shown("autoPlayOFF"))
@@ -81,7 +87,17 @@ public class PlainTapsTests
                     run.Tap("autoPlayOFF");
                 }
 
-                run.Tap("homeButton");
+                if (run.Shown("homeButton"))
+                {
+                    run.Tap("homeButton");
+                }
+                else
+                {
+                    // The child was kept in the category: the grown-ups' way out.
+                    run.Hold("grownUpExit", 1.3);
+                    run.PassGate();
+                }
+
                 run.Host.Step();
             }
 
@@ -94,7 +110,8 @@ public class PlainTapsTests
             Assert.Single(run.Host.Opener.Opened);
         }
 
-        // Nothing on the slide screen asks its gate yet, so its keys cannot be met here.
+        // The slide screen's gate is up only for the grown-ups' way out of a category the child has to
+        // stay in, so its keys cannot be met here; they are the home screen's gate's again.
         Assert.Empty(controls.Except(tapped).Where(c => !c.StartsWith("SlideScene:grownUpGate/", StringComparison.Ordinal)).Order());
         Assert.True(gateShows > Seeds, $"the gate came up only {gateShows} times");
     }
