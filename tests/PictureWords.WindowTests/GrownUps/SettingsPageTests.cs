@@ -86,7 +86,10 @@ public sealed class SettingsPageTests : IClassFixture<Session>
             // Back to the default for the other tests of this run.
             OpenPage();
             game.Click("soundTab");
+            game.Wait(0.3);
             game.ClickAt(new Vector2(wordsTrack.Max.X - 1, wordsTrack.Center.Y));
+            game.Wait(0.3);
+            game.Run.Shoot("settings-words-back-to-100");
             game.Click("closeButton");
         }
 
