@@ -46,9 +46,11 @@ public class PlainTapsTests
                     }
                 }
 
-                if (run.Host.Screen.Name == "MainScene" && random.Next(30) == 0)
+                if (run.Host.Screen.Name == "MainScene" && random.Next(20) == 0)
                 {
+                    // The grown-up opens the page on one of its sections.
                     GameManager.Instance!.showSettingsPanel();
+                    SettingsPanelManager.Instance!.showSection(random.Next(SettingsSections.All.Count));
                     run.Host.Step();
                 }
 
