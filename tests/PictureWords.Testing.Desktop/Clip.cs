@@ -57,11 +57,12 @@ public sealed class Clip
     /// <summary>
     /// Where this clip starts in a recording, searched from <paramref name="from"/> to
     /// <paramref name="to"/>: the start whose first half second of loudness best follows the clip's,
-    /// with how well it follows (correlation, 1 is a perfect match).
+    /// with how well it follows (correlation, 1 is a perfect match). Lines that begin alike ("Where is
+    /// the ...") are told apart by following more of them: <paramref name="matchSeconds"/>.
     /// </summary>
-    public (double Start, double Score) FindIn(Envelope recording, double from, double to)
+    public (double Start, double Score) FindIn(Envelope recording, double from, double to, double matchSeconds = 0.6)
     {
-        var length = Math.Min(Envelope.Rms.Length, (int)(0.6 / Envelope.HopSeconds));
+        var length = Math.Min(Envelope.Rms.Length, (int)(matchSeconds / Envelope.HopSeconds));
         var clip = Envelope.Rms.AsSpan(0, length);
         var best = (Start: double.NaN, Score: double.NegativeInfinity);
         var first = Math.Max(0, (int)Math.Floor((from - recording.Start) / Envelope.HopSeconds));

@@ -10,13 +10,13 @@ using static PictureWords.Screens.LayoutKit;
 namespace PictureWords.Screens;
 
 /// <summary>
-/// The finding game: a warm background, the category's name at the top, the round's pictures on
+/// The finding game: a lavender background the golden stars stand out on, the category's name at the top, the round's pictures on
 /// white cards in one row across the middle, home at the top left and "ask again" at the top right,
 /// and the stars above everything.
 /// </summary>
 public sealed class FindSceneLayout : IScreenLayout
 {
-    public const string Background = "0yellow2";
+    public const string Background = "0purple2";
     public const float RowY = 560;
     public const int StarCount = 10;
     public static readonly Color CardColor = Color.FromHex(0xFFFFFF, 0.92f);
