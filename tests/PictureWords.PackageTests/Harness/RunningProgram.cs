@@ -57,6 +57,10 @@ public sealed class RunningProgram : IDisposable
 
         LogFile = logFile ?? Path.Combine(home, "config", "picture-words", "picture-words.log");
 
+        // What the program draws, frame by frame, so a test can read what the screen says.
+        DrawRecord = Path.Combine(home, "drawn.txt");
+        environment["PICTURE_WORDS_DRAW_RECORD"] = program == "wine" ? WindowsPath(DrawRecord) : DrawRecord;
+
         // Started from a folder that has nothing to do with the program, as a desktop launcher would.
         this.program = Child.Start(program, arguments, environment, workingDirectory: newFolder("elsewhere"));
         try
@@ -75,6 +79,22 @@ public sealed class RunningProgram : IDisposable
 
     public string LogFile { get; }
 
+    /// <summary>One line a drawn frame: each thing drawn as name|kind|text or picture|rectangle.</summary>
+    public string DrawRecord { get; }
+
+    /// <summary>The things the program drew in its last frame, as name|kind|text|rectangle.</summary>
+    public string[] LastDrawnFrame()
+    {
+        if (!File.Exists(DrawRecord))
+        {
+            return [];
+        }
+
+        using var file = new FileStream(DrawRecord, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var lines = new StreamReader(file).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length == 0 ? [] : lines[^1].TrimEnd('\r').Split('\t')[1..];
+    }
+
     /// <summary>What the program wrote to its console and its log, for failure messages.</summary>
     public string Diagnostics => "program output:\n" + program.Output + (File.Exists(LogFile) ? "log:\n" + File.ReadAllText(LogFile) : "no log file");
 
@@ -83,6 +103,8 @@ public sealed class RunningProgram : IDisposable
 
     /// <summary>A press held for a tenth of a second: raylib misses a click that starts and ends within one frame.</summary>
     public void Tap(float x, float y) => Hold(x, y, 0.1);
+
+    public void Tap((float X, float Y) point) => Tap(point.X, point.Y);
 
     public void Hold(float x, float y, double seconds)
     {
@@ -132,6 +154,9 @@ public sealed class RunningProgram : IDisposable
     public int? WaitForExit(TimeSpan timeout) => program.WaitForExit(timeout);
 
     public void Dispose() => program.Dispose();
+
+    // Wine's drive Z: is the root of the Linux file system.
+    private static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
 
     private (int X, int Y) ToWindow(float x, float y)
     {
