@@ -47,6 +47,9 @@ public sealed class Engine
 
     public Random Random { get; }
 
+    /// <summary>Files dropped and text typed since the last frame; cleared when the frame is over.</summary>
+    public UserHandIns HandIns { get; } = new();
+
     public ResourceStore Resources => Services.Resources;
 
     public IAudioDevice Audio => Services.Audio;
@@ -105,6 +108,7 @@ public sealed class Engine
         }
 
         Audio.Update();
+        HandIns.EndFrame();
         if (requestedScreen is { } next)
         {
             requestedScreen = null;

@@ -189,6 +189,12 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Files dropped on the window, seen by the next frame.</summary>
+    public void DropFiles(params string[] paths) => Engine.HandIns.PostDrop(paths);
+
+    /// <summary>Text typed on the keyboard, seen by the next frame.</summary>
+    public void Type(string text) => Engine.HandIns.PostText(text);
+
     public GameObject? Find(string name) => Engine.CurrentScreen?.Find(name);
 
     public Vector2 Center(string objectName)

@@ -42,6 +42,51 @@ public static class AppPaths
         return Path.Combine(XdgBase(env, "XDG_DATA_HOME", Path.Combine(".local", "share")), "picture-words");
     }
 
+    /// <summary>
+    /// The user's own Pictures folder: the Pictures known folder on Windows, ~/Pictures on macOS, and
+    /// on Linux the XDG_PICTURES_DIR of user-dirs.dirs (in the user's language), else ~/Pictures.
+    /// </summary>
+    public static string PicturesFolder(IReadOnlyDictionary<string, string?>? env = null)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        }
+
+        var home = Home(env);
+        if (!OperatingSystem.IsMacOS())
+        {
+            var dirs = Path.Combine(XdgBase(env, "XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
+            try
+            {
+                foreach (var line in File.Exists(dirs) ? File.ReadLines(dirs) : [])
+                {
+                    // The file's own form: XDG_PICTURES_DIR="$HOME/Bilder", or an absolute path.
+                    var trimmed = line.Trim();
+                    if (!trimmed.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))
+                    {
+                        continue;
+                    }
+
+                    var value = trimmed["XDG_PICTURES_DIR=".Length..].Trim('"');
+                    value = value.StartsWith("$HOME", StringComparison.Ordinal) ? home + value[5..] : value;
+                    if (Path.IsPathFullyQualified(value) && Path.GetFullPath(value) != Path.GetFullPath(home))
+                    {
+                        return value.TrimEnd('/');
+                    }
+                }
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return Path.Combine(home, "Pictures");
+    }
+
     public static string CacheFolder(IReadOnlyDictionary<string, string?>? env = null)
     {
         if (OperatingSystem.IsWindows())

@@ -148,6 +148,7 @@ public static class RaylibHost
 
             var frameStart = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.Ticks;
+            RaylibHandIns.Poll(engine.HandIns);
             engine.Frame(now - lastTicks, frameInput);
             lastTicks = now;
 

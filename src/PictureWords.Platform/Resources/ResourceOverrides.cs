@@ -17,6 +17,13 @@ public sealed class ResourceOverrides
 
     public void SetClip(string name, string path, long length, string sha256) => clips[name] = new Entry(path, length, sha256, ++generation);
 
+    /// <summary>The resource of that name is the shipped one again, picture and clip.</summary>
+    public void Remove(string name)
+    {
+        pictures.Remove(name);
+        clips.Remove(name);
+    }
+
     public void Clear()
     {
         pictures.Clear();

@@ -22,6 +22,7 @@ public sealed class OurWordsStore
     private const string DamagedMarker = ".damaged-";
     private readonly DebugLog log;
     private OurWordsIndex index = new();
+    private readonly List<string> applied = [];
 
     public OurWordsStore(string root, DebugLog log)
     {
@@ -141,7 +142,12 @@ public sealed class OurWordsStore
     /// <summary>Makes the family's files stand in for the resources of their slides.</summary>
     public void Apply(ResourceOverrides overrides)
     {
-        overrides.Clear();
+        foreach (var name in applied)
+        {
+            overrides.Remove(name);
+        }
+
+        applied.Clear();
         foreach (var (key, slide) in index.Slides)
         {
             Add(overrides, key, slide);
@@ -162,6 +168,8 @@ public sealed class OurWordsStore
 
     private void Add(ResourceOverrides overrides, string key, OurSlide slide)
     {
+        applied.Add(key);
+        applied.Add(key + "p");
         if (slide.Photo is { } photo)
         {
             overrides.SetPicture(key, PhotoPath(slide), photo.Length, photo.Sha256);
