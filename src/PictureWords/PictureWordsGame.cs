@@ -49,6 +49,7 @@ public static class PictureWordsGame
         OurWords.Reset();
         WordsMet.Reset();
         FindGameManager.Instance = null;
+        FontCoverage.Reset();
     }
 
     private static List<string> AllTexts()

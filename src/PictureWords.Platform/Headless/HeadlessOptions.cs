@@ -13,6 +13,9 @@ public sealed class HeadlessOptions
     /// <summary>The user's data folder; by default "data" in the preferences folder.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The user's Pictures folder; by default "Pictures" in the preferences folder.</summary>
+    public string? PicturesFolder { get; init; }
+
     public ILocalClock? LocalClock { get; init; }
 
     public int RandomSeed { get; init; } = 12345;

@@ -24,6 +24,9 @@ public sealed class EngineServices
     /// <summary>The folder for what the user makes (their own photos and recordings); created by whoever writes there.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Where the user keeps their photos: the picture chooser opens there.</summary>
+    public required string PicturesFolder { get; init; }
+
     public int RandomSeed { get; init; } = Environment.TickCount;
 
     /// <summary>The child lock and quitting, for the host to carry out.</summary>

@@ -99,6 +99,7 @@ public static class RaylibHost
                 Preferences = preferences,
                 Links = links,
                 DataFolder = AppPaths.DataFolder(),
+                PicturesFolder = AppPaths.PicturesFolder(),
                 Review = new DesktopReviewService(() => engine!.Clock.FrameNumber),
                 OnExit = () => preferences.Flush(),
                 Window = safety,

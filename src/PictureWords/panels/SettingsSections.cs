@@ -13,5 +13,6 @@ public static class SettingsSections
         new WordsMetSection(),
         new SafetySection(),
         new AboutSection(),
+        new OurWordsSection(),
     ];
 }

@@ -113,8 +113,12 @@ public class PlainTapsTests
         }
 
         // The slide screen's gate is up only for the grown-ups' way out of a category the child has to
-        // stay in, so its keys cannot be met here; they are the home screen's gate's again.
-        Assert.Empty(controls.Except(tapped).Where(c => !c.StartsWith("SlideScene:grownUpGate/", StringComparison.Ordinal)).Order());
+        // stay in, so its keys cannot be met here; they are the home screen's gate's again. The
+        // family's own words lie behind the grown-up gate too, out of a child's reach by design.
+        Assert.Empty(controls.Except(tapped)
+            .Where(c => !c.StartsWith("SlideScene:grownUpGate/", StringComparison.Ordinal))
+            .Where(c => !c.Contains("/" + PictureWords.Screens.OurWordsLayout.ContentName + "/", StringComparison.Ordinal))
+            .Order());
         Assert.True(gateShows > Seeds, $"the gate came up only {gateShows} times");
     }
 }
