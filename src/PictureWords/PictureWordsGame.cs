@@ -50,6 +50,7 @@ public static class PictureWordsGame
         WordsMet.Reset();
         FindGameManager.Instance = null;
         FontCoverage.Reset();
+        OurWordsEditor.ResetInstance();
     }
 
     private static List<string> AllTexts()

@@ -66,27 +66,6 @@ public static class SlideTables
 
     public static readonly string[] numbersBackImages = ["white1", "white1", "white1", "white1", "white1", "white1", "white1", "white1", "white1"];
 
-    /// <summary>The words of a category, slide 1 first; null for a name outside the catalogue.</summary>
-    public static string[]? Words(string category) => category switch
-    {
-        "animals" => animals,
-        "vegetables" => vegetables,
-        "house" => house,
-        "clothes" => clothes,
-        "feelings" => feelings,
-        "body" => body,
-        "outside" => outside,
-        "actions" => actions,
-        "fruit" => fruit,
-        "vehicles" => vehicles,
-        "bathroom" => bathroom,
-        "food" => food,
-        "shapes" => shapes,
-        "colors" => colors,
-        "numbers" => numbers,
-        _ => null,
-    };
-
     /// <summary>The background of a category's first slide; null for a name outside the catalogue.</summary>
     public static string? FirstBackImage(string category) => category switch
     {

@@ -42,6 +42,8 @@ public sealed class OurWordsEditor : Component
 
     public static OurWordsEditor? Instance => instance is { IsAlive: true } live ? live : null;
 
+    internal static void ResetInstance() => instance = null;
+
     // Screen elements, assigned by the layout.
     public GameObject cover = null!;
     public GameObject content = null!;
@@ -392,7 +394,7 @@ public sealed class OurWordsEditor : Component
         var number = int.Parse(key.AsSpan(category.Length), CultureInfo.InvariantCulture);
         slidePicture.Picture = Assets.LoadPicture(key);
         var own = OurWords.Store.Find(key)?.Word;
-        slideWord.Text = own ?? (SlideTables.Words(category) is { } words && number <= words.Length ? words[number - 1] : "");
+        slideWord.Text = own ?? SlideTables.Word(category, number);
         var count = OurWords.IsFamilyBook(category) ? OurWords.FamilyCount : CategoryCatalogue.catCounts[Array.IndexOf(CategoryCatalogue.catNames, category)];
         var title = OurWords.IsFamilyBook(category) ? OurWords.FamilyTitle : CategoryCatalogue.Title(category);
         slideTitle.Text = title + " " + number.ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture);
