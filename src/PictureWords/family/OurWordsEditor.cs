@@ -105,7 +105,7 @@ public sealed class OurWordsEditor : Component
     }
 
     /// <summary>The way in: the grown-up gate first, then the section's controls.</summary>
-    public void askToOpen() => GrownUps.Confirm(unlock);
+    public void askToOpen() => Panels.GrownUpGate.Confirm(unlock);
 
     public void unlock()
     {

@@ -68,6 +68,17 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     private static void Act(FrameDriver play, Random random)
     {
         var host = play.Host;
+
+        // Now and then a grown-up comes by and puts the grown-ups' page away, as one would: with
+        // three tabs and the gate behind several of their controls, a toddler alone rarely finds
+        // the close button among them.
+        if (random.Next(200) == 0 && host.Find("settingsPanel") is { ActiveInHierarchy: true } page && page.Find("closeButton") is { } close
+            && host.Find("grownUpGate") is not { ActiveInHierarchy: true })
+        {
+            play.Tap(close.DrawnRect.Center);
+            return;
+        }
+
         var roll = random.Next(100);
         switch (roll)
         {
