@@ -22,6 +22,7 @@ public class PlainTapsTests
         var controls = new HashSet<string>(StringComparer.Ordinal);
         var tapped = new HashSet<string>(StringComparer.Ordinal);
         var gateShows = 0;
+        var pageVisits = 0;
         for (var seed = 1; seed <= Seeds; seed++)
         {
             var random = new Random(seed);
@@ -48,9 +49,9 @@ public class PlainTapsTests
 
                 if (run.Host.Screen.Name == "MainScene" && random.Next(20) == 0)
                 {
-                    // The grown-up opens the page on one of its sections.
+                    // The grown-up opens the page on each of its sections in turn.
                     GameManager.Instance!.showSettingsPanel();
-                    SettingsPanelManager.Instance!.showSection(random.Next(SettingsSections.All.Count));
+                    SettingsPanelManager.Instance!.showSection(pageVisits++ % SettingsSections.All.Count);
                     run.Host.Step();
                 }
 
