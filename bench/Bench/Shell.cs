@@ -1,25 +1,18 @@
-using System.Diagnostics;
-
 namespace Bench;
 
+/// <summary>Short runs of outside programs (xdotool, hyperfine) on the benchmark's display.</summary>
 public static class Shell
 {
+    // hyperfine's startup runs take minutes; nothing else comes near.
+    private const double LongestRunSeconds = 3600;
+
     /// <summary>Runs a program to its end and gives its standard output; throws when it fails.</summary>
     public static string Run(string file, params string[] args)
     {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
+        var (code, output, errors) = ChildProcess.Run(file, args, timeoutSeconds: LongestRunSeconds);
+        if (code != 0)
         {
-            info.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        var stderr = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{file} {string.Join(' ', args)} exited {p.ExitCode}: {stderr.Result}");
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} exited {code}: {errors}");
         }
 
         return output;

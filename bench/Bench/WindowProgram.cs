@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 
@@ -10,10 +9,10 @@ namespace Bench;
 /// </summary>
 public sealed class WindowProgram : IDisposable
 {
-    private readonly Process process;
+    private readonly ChildProcess process;
     private string? windowId;
 
-    private WindowProgram(Process process, string frameLog)
+    private WindowProgram(ChildProcess process, string frameLog)
     {
         this.process = process;
         FrameLogPath = frameLog;
@@ -30,21 +29,13 @@ public sealed class WindowProgram : IDisposable
         Directory.CreateDirectory(workFolder);
         var log = Path.Combine(workFolder, name + ".frames");
         File.Delete(log);
-        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args)
+        var environment = new Dictionary<string, string?>
         {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["PICTUREWORDS_FRAME_LOG"] = log;
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(workFolder, "config");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache");
-        var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {file}");
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return new WindowProgram(p, log);
+            ["PICTUREWORDS_FRAME_LOG"] = log,
+            ["XDG_CONFIG_HOME"] = Path.Combine(workFolder, "config"),
+            ["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache"),
+        };
+        return new WindowProgram(ChildProcess.Start(file, args, environment), log);
     }
 
     public void WaitForFirstFrame(TimeSpan timeout)
@@ -97,11 +88,11 @@ public sealed class WindowProgram : IDisposable
         return offset + (canvas * scale);
     }
 
-    /// <summary>A press long enough for a frame to see it down (an instant click is missed).</summary>
+    /// <summary>A press as long as the window tests' clicks.</summary>
     public void Click(Vector2 canvas)
     {
         var at = ToWindow(canvas);
-        Shell.Run("xdotool", "mousemove", "--window", windowId!, F(at.X), F(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Shell.Run("xdotool", "mousemove", "--window", windowId!, F(at.X), F(at.Y), "mousedown", "1", "sleep", F(ProgramRun.PressSeconds), "mouseup", "1");
     }
 
     public void Key(string key, int times = 1, double holdSeconds = 0.06, double gapSeconds = 0.1)
@@ -125,12 +116,7 @@ public sealed class WindowProgram : IDisposable
             return;
         }
 
-        Shell.TryRun("kill", "-TERM", Pid.ToString(CultureInfo.InvariantCulture));
-        if (!process.WaitForExit(5000))
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
+        process.Stop(5);
     }
 
     public void Dispose()

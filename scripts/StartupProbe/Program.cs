@@ -5,8 +5,9 @@ using System.Runtime.InteropServices;
 // Usage: StartupProbe [--runs N] [--title TEXT] [--timeout SECONDS] -- COMMAND [ARGS...]
 // Starts COMMAND N times on $DISPLAY and prints, for each run, the seconds until a top-level
 // window named TEXT is viewable and until its centre pixel is no longer black (the first frame
-// drawn), then the median of each. Every run gets fresh XDG config and cache folders, so each is a
-// first start, and ends with SIGTERM (the program's orderly exit) once the frame is seen.
+// drawn), then the median of each. Every run is a user of its own (the window tests' UserFolders:
+// a fresh home with its config, cache and data folders), so each is a first start, and ends with
+// SIGTERM (the program's orderly exit) once the frame is seen.
 var runs = 7;
 var title = "Picture Words";
 var timeout = 60.0;
@@ -74,20 +75,11 @@ static double? Median(List<double> values)
 
 static (double? Window, double? Frame) MeasureOnce(IntPtr display, string[] command, string title, double timeout)
 {
-    var home = Directory.CreateTempSubdirectory("startup-probe-");
-    var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-    foreach (var arg in command[1..]) start.ArgumentList.Add(arg);
-    start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home.FullName, "config");
-    start.Environment["XDG_CACHE_HOME"] = Path.Combine(home.FullName, "cache");
-
+    using var user = new UserFolders();
     double? windowAt = null;
     double? frameAt = null;
     var clock = Stopwatch.StartNew();
-    using var process = Process.Start(start)!;
-    process.OutputDataReceived += (_, _) => { };
-    process.ErrorDataReceived += (_, _) => { };
-    process.BeginOutputReadLine();
-    process.BeginErrorReadLine();
+    using var process = ChildProcess.Start(command[0], command[1..], user.Environment);
     while (clock.Elapsed.TotalSeconds < timeout && !process.HasExited)
     {
         if (X.FindViewable(display, title) is { } rect)
@@ -104,13 +96,12 @@ static (double? Window, double? Frame) MeasureOnce(IntPtr display, string[] comm
     }
 
     Stop(process);
-    try { home.Delete(true); } catch (IOException) { }
     return (windowAt, frameAt);
 }
 
 // `dotnet run` starts the program as its own child, so the whole tree gets the signal, the program
 // first; whatever is left after a few seconds is killed.
-static void Stop(Process process)
+static void Stop(ChildProcess process)
 {
     var tree = Descendants(process.Id);
     tree.Reverse();
@@ -120,12 +111,11 @@ static void Stop(Process process)
         X.kill(pid, 15);
     }
 
-    if (!process.WaitForExit(5000))
+    if (!process.WaitForExit(5))
     {
-        process.Kill(entireProcessTree: true);
+        process.Kill();
     }
 
-    process.WaitForExit();
     foreach (var pid in tree)
     {
         for (var i = 0; i < 50 && Directory.Exists("/proc/" + pid); i++)

@@ -16,33 +16,33 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
     internal const double SilentRms = 0.0005;
     internal const double SoundRms = 0.01;
 
-    [PackageFact]
+    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
     public void Started_from_elsewhere_it_shows_the_home_screen_and_speaks_a_word()
     {
         using var program = new RunningProgram(published);
         WaitForHome(program);
 
-        using var sound = new SoundRecording(published.Desktop);
-        var tappedAt = sound.Now;
+        using var sound = new SoundRecorder(published.Desktop);
+        var tappedAt = Moment.Now;
         program.Tap(AnimalsCardX, AnimalsCardY);
 
         // The home screen's music stops with the screen, and the first slide says its word: sound
         // after the switch, then silence once the word is over.
-        var afterTap = sound.Loudness(tappedAt + 0.3, tappedAt + 6);
+        var afterTap = Loudness(sound, tappedAt + 0.3, tappedAt + 6);
         var spoken = afterTap.FirstOrDefault(w => w.Rms > SoundRms);
         Assert.True(spoken.At > 0, $"nothing was heard in the 6 s after opening Animals (loudest {Max(afterTap):F4}).\n{program.Diagnostics}");
         var quietFrom = QuietStretchStart(afterTap.Where(w => w.At > spoken.At).ToList(), 0.5);
         Assert.True(quietFrom is not null, $"the sound after opening Animals never stopped for 0.5 s, so it cannot be told from music.\n{program.Diagnostics}");
 
         // Space says the word again: from silence to sound within a second and a half.
-        var pressedAt = sound.Now;
+        var pressedAt = Moment.Now;
         program.Press("space");
-        var afterPress = sound.Loudness(pressedAt, pressedAt + 1.5);
+        var afterPress = Loudness(sound, pressedAt, pressedAt + 1.5);
         output.WriteLine($"word at +{spoken.At - tappedAt:F2} s after the tap, quiet from +{quietFrom - tappedAt:F2} s; loudest after Space {Max(afterPress):F4}");
         Assert.True(Max(afterPress) > SoundRms, $"Space did not say the word again (loudest {Max(afterPress):F4}).\n{program.Diagnostics}");
     }
 
-    [PackageFact]
+    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
     public void A_link_opens_the_address_given_at_build_time_after_the_grown_up_gate()
     {
         using var program = new RunningProgram(published);
@@ -68,6 +68,13 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
         return home;
     }
 
+    /// <summary>The loudness of each stretch of the recording from <paramref name="from"/> to <paramref name="to"/>, with the moment it starts.</summary>
+    internal static List<(double At, double Rms)> Loudness(SoundRecorder sound, double from, double to)
+    {
+        var envelope = sound.Envelope(from, to);
+        return envelope.Rms.Select((rms, i) => (envelope.Start + (i * Envelope.HopSeconds), rms)).ToList();
+    }
+
     internal static double Max(List<(double At, double Rms)> windows) => windows.Count == 0 ? 0 : windows.Max(w => w.Rms);
 
     internal static double? QuietStretchStart(List<(double At, double Rms)> windows, double seconds)
@@ -82,7 +89,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
             }
 
             start ??= at;
-            if (at + 0.02 - start >= seconds)
+            if (at + Envelope.WindowSeconds - start >= seconds)
             {
                 return start;
             }

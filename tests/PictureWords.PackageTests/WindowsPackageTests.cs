@@ -17,7 +17,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
     private const int CellSide = 40;
     private const double CellTolerance = 6;
 
-    [WindowsPackageFact]
+    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void Its_home_screen_matches_the_Linux_program_and_it_speaks_a_word()
     {
         output.WriteLine(package.Timings);
@@ -38,10 +38,10 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         output.WriteLine($"{differing} of {cells} cells differ; {exact:P2} of sampled pixels identical");
         Assert.True(differing <= cells * 0.03, $"{differing} of {cells} canvas cells differ from the Linux program's home screen.\n{windows.Diagnostics}");
 
-        using var sound = new SoundRecording(package.Desktop);
-        var tappedAt = sound.Now;
+        using var sound = new SoundRecorder(package.Desktop);
+        var tappedAt = Moment.Now;
         windows.Tap(PublishedBuildTests.AnimalsCardX, PublishedBuildTests.AnimalsCardY);
-        var afterTap = sound.Loudness(tappedAt + 0.3, tappedAt + 6);
+        var afterTap = PublishedBuildTests.Loudness(sound, tappedAt + 0.3, tappedAt + 6);
         var spoken = afterTap.FirstOrDefault(w => w.Rms > PublishedBuildTests.SoundRms);
         Assert.True(spoken.At > 0, $"nothing was heard in the 6 s after opening Animals (loudest {PublishedBuildTests.Max(afterTap):F4}).\n{windows.Diagnostics}");
         var quietFrom = PublishedBuildTests.QuietStretchStart(afterTap.Where(w => w.At > spoken.At).ToList(), 0.5);
@@ -49,7 +49,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         output.WriteLine($"word at +{spoken.At - tappedAt:F2} s after the tap");
     }
 
-    [WindowsPackageFact]
+    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void Its_preferences_live_in_the_roaming_folder_and_survive_a_restart()
     {
         var preferences = Path.Combine(package.SettingsFolder, "preferences.json");
@@ -74,7 +74,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         }
     }
 
-    [WindowsPackageFact]
+    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void A_link_goes_through_the_Windows_shell_only_after_the_grown_up_gate()
     {
         using var program = package.Start();

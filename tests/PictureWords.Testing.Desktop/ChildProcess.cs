@@ -38,6 +38,9 @@ public sealed partial class ChildProcess : IDisposable
 
     public string Stderr { get { lock (stderr) { return stderr.ToString(); } } }
 
+    /// <summary>Both, for a failure message.</summary>
+    public string Output => Stdout + Stderr;
+
     /// <summary>The raw output stream, for a child started with raw output.</summary>
     public Stream RawStdout => process.StandardOutput.BaseStream;
 
@@ -136,6 +139,16 @@ public sealed partial class ChildProcess : IDisposable
         if (!HasExited)
         {
             _ = kill(Id, signal);
+        }
+    }
+
+    /// <summary>Asks it to end (SIGTERM), and kills it if it has not within <paramref name="graceSeconds"/>.</summary>
+    public void Stop(double graceSeconds)
+    {
+        Signal(SigTerm);
+        if (!WaitForExit(graceSeconds))
+        {
+            Kill();
         }
     }
 

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace PictureWords.Testing.Desktop;
 
 /// <summary>
-/// One user of the program: a temporary home with its own config and cache folders, a working folder
+/// One user of the program: a temporary home with its own config, cache and data folders, a working folder
 /// away from the repository, and a stand-in for <c>xdg-open</c> that writes down what it was asked to open.
 /// The same user can start the program several times.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class UserFolders : IDisposable
         Directory.CreateDirectory(Home);
         Directory.CreateDirectory(Config);
         Directory.CreateDirectory(Cache);
+        Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Work);
         Directory.CreateDirectory(Bin);
         var opener = Path.Combine(Bin, "xdg-open");
@@ -33,6 +34,8 @@ public sealed class UserFolders : IDisposable
 
     public string Cache => Path.Combine(Root, "cache");
 
+    public string Data => Path.Combine(Root, "data");
+
     public string Work => Path.Combine(Root, "work");
 
     public string Bin => Path.Combine(Root, "bin");
@@ -49,6 +52,7 @@ public sealed class UserFolders : IDisposable
         ["HOME"] = Home,
         ["XDG_CONFIG_HOME"] = Config,
         ["XDG_CACHE_HOME"] = Cache,
+        ["XDG_DATA_HOME"] = Data,
         ["PATH"] = Bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH"),
     };
 

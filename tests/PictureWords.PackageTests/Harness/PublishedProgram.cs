@@ -19,8 +19,8 @@ public sealed class PublishedProgram : IDisposable
     public PublishedProgram()
     {
         root = Directory.CreateTempSubdirectory("picture-words-package-test-").FullName;
-        desktop = new Lazy<Desktop>(() => new Desktop(Path.Combine(root, "desktop")));
-        if (Tools.Missing is not null)
+        desktop = new Lazy<Desktop>(() => new Desktop().Started());
+        if (Tools.MissingWith(PackageNeeds.Linux) is not null)
         {
             // The tests skip; publishing would only cost time.
             Folder = ProgramPath = "";
@@ -75,7 +75,7 @@ public sealed class PublishedProgram : IDisposable
     {
         var build = Path.Combine(root, "build");
         var publish = Path.Combine(root, "publish");
-        var (exitCode, output) = Child.Run(
+        var (exitCode, stdout, stderr) = ChildProcess.Run(
             "dotnet",
             [
                 "publish", Path.Combine(RepositoryRoot(), "src", "PictureWords"),
@@ -83,11 +83,11 @@ public sealed class PublishedProgram : IDisposable
                 // Build servers would outlive the test run holding its output pipes.
                 "--disable-build-servers", "-nologo", "-p:PrivacyPolicyUrl=" + PrivacyPolicyUrl,
             ],
-            PublishTimeout,
-            new Dictionary<string, string?> { ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1", ["DOTNET_NOLOGO"] = "1" });
+            new Dictionary<string, string?> { ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1", ["DOTNET_NOLOGO"] = "1" },
+            PublishTimeout.TotalSeconds);
         if (exitCode != 0)
         {
-            throw new InvalidOperationException("dotnet publish -r linux-x64 failed:\n" + output);
+            throw new InvalidOperationException("dotnet publish -r linux-x64 failed:\n" + stdout + stderr);
         }
 
         var folder = Path.Combine(root, "unpacked", "Picture Words");

@@ -5,14 +5,15 @@ namespace PictureWords.PackageTests.Harness;
 
 /// <summary>
 /// One start of the published program on the tests' display: from a working directory of its own,
-/// with a fresh home, preferences and cache, and an <c>xdg-open</c> that only writes down what it was
-/// asked to open. Points are given on the game's 1920 x 1080 canvas and mapped into the window.
+/// for a user of its own (<see cref="UserFolders"/>: a fresh home, preferences and cache, and an
+/// <c>xdg-open</c> that only writes down what it was asked to open). Points are given on the game's
+/// 1920 x 1080 canvas and mapped into the window.
 /// </summary>
 public sealed class RunningProgram : IDisposable
 {
     private readonly Desktop desktop;
-    private readonly Child program;
-    private readonly string openedFile;
+    private readonly UserFolders user = new();
+    private readonly ChildProcess program;
     private int windowWidth;
     private int windowHeight;
 
@@ -34,35 +35,20 @@ public sealed class RunningProgram : IDisposable
         string? logFile = null)
     {
         this.desktop = desktop;
-        var home = newFolder("home");
-        var bin = newFolder("bin");
-        openedFile = Path.Combine(home, "opened.txt");
-        var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{openedFile}'\n");
-        if (OperatingSystem.IsLinux())
-        {
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-
-        var environment = desktop.Environment;
-        environment["HOME"] = home;
-        environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
-        environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        environment["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
-        foreach (var (key, value) in extraEnvironment ?? new Dictionary<string, string?>())
+        var environment = new Dictionary<string, string?>(desktop.Environment);
+        foreach (var (key, value) in user.Environment.Concat(extraEnvironment ?? new Dictionary<string, string?>()))
         {
             environment[key] = value;
         }
 
-        LogFile = logFile ?? Path.Combine(home, "config", "picture-words", "picture-words.log");
+        LogFile = logFile ?? user.LogFile;
 
         // What the program draws, frame by frame, so a test can read what the screen says.
         DrawRecord = Path.Combine(home, "drawn.txt");
         environment["PICTURE_WORDS_DRAW_RECORD"] = program == "wine" ? WindowsPath(DrawRecord) : DrawRecord;
 
         // Started from a folder that has nothing to do with the program, as a desktop launcher would.
-        this.program = Child.Start(program, arguments, environment, workingDirectory: newFolder("elsewhere"));
+        this.program = ChildProcess.Start(program, arguments, environment, workingDirectory: newFolder("elsewhere"));
         try
         {
             // Under Wine the first start of a prefix takes a while longer.
@@ -70,7 +56,7 @@ public sealed class RunningProgram : IDisposable
         }
         catch
         {
-            this.program.Dispose();
+            Dispose();
             throw;
         }
     }
@@ -99,10 +85,9 @@ public sealed class RunningProgram : IDisposable
     public string Diagnostics => "program output:\n" + program.Output + (File.Exists(LogFile) ? "log:\n" + File.ReadAllText(LogFile) : "no log file");
 
     /// <summary>Every address the program asked the system to open, in order.</summary>
-    public IReadOnlyList<string> Opened => File.Exists(openedFile) ? File.ReadAllLines(openedFile) : [];
+    public IReadOnlyList<string> Opened => user.OpenedAddresses;
 
-    /// <summary>A press held for a tenth of a second: raylib misses a click that starts and ends within one frame.</summary>
-    public void Tap(float x, float y) => Hold(x, y, 0.1);
+    public void Tap(float x, float y) => Hold(x, y, ProgramRun.PressSeconds);
 
     public void Tap((float X, float Y) point) => Tap(point.X, point.Y);
 
@@ -118,16 +103,14 @@ public sealed class RunningProgram : IDisposable
     /// <summary>The window's pixels now, as 8-bit RGB rows.</summary>
     public Frame Screenshot()
     {
-        using var import = Child.Start("import", ["-window", Window, "-depth", "8", "rgb:-"], desktop.Environment, rawOutput: true);
-        using var bytes = new MemoryStream();
-        import.RawOutput.CopyTo(bytes);
+        var bytes = ChildProcess.RunForBytes("import", ["-window", Window, "-depth", "8", "rgb:-"], desktop.Environment);
         var expected = windowWidth * windowHeight * 3;
         if (bytes.Length != expected)
         {
-            throw new InvalidOperationException($"import gave {bytes.Length} bytes for a {windowWidth}x{windowHeight} window:\n{import.Output}");
+            throw new InvalidOperationException($"import gave {bytes.Length} bytes for a {windowWidth}x{windowHeight} window");
         }
 
-        return new Frame(bytes.ToArray(), windowWidth, windowHeight, ToWindow);
+        return new Frame(bytes, windowWidth, windowHeight, ToWindow);
     }
 
     /// <summary>Polls the screen until <paramref name="condition"/> holds; returns the frame that met it, or null.</summary>
@@ -151,9 +134,14 @@ public sealed class RunningProgram : IDisposable
     public bool HasExited => program.HasExited;
 
     /// <summary>Waits for the program to end by itself; its exit code, or null if it is still running.</summary>
-    public int? WaitForExit(TimeSpan timeout) => program.WaitForExit(timeout);
+    public int? WaitForExit(TimeSpan timeout) => program.WaitForExit(timeout.TotalSeconds) ? program.ExitCode : null;
 
-    public void Dispose() => program.Dispose();
+    public void Dispose()
+    {
+        program.Stop(5);
+        program.Dispose();
+        user.Dispose();
+    }
 
     // Wine's drive Z: is the root of the Linux file system.
     private static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
@@ -172,7 +160,7 @@ public sealed class RunningProgram : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout && !program.HasExited)
         {
-            var (code, output) = Child.Run("xdotool", ["search", "--onlyvisible", "--name", "^Picture Words$"], TimeSpan.FromSeconds(10), desktop.Environment);
+            var (code, output, _) = ChildProcess.Run("xdotool", ["search", "--onlyvisible", "--name", "^Picture Words$"], desktop.Environment, 10);
             var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
             if (code == 0 && id is not null)
             {
@@ -188,7 +176,7 @@ public sealed class RunningProgram : IDisposable
 
     private void ReadGeometry(string id)
     {
-        var (_, output) = Child.Run("xdotool", ["getwindowgeometry", "--shell", id], TimeSpan.FromSeconds(10), desktop.Environment);
+        var (_, output, _) = ChildProcess.Run("xdotool", ["getwindowgeometry", "--shell", id], desktop.Environment, 10);
         foreach (var line in output.Split('\n', StringSplitOptions.TrimEntries))
         {
             if (line.StartsWith("WIDTH=", StringComparison.Ordinal))
@@ -209,10 +197,10 @@ public sealed class RunningProgram : IDisposable
 
     private void XDoTool(params string[] arguments)
     {
-        var (code, output) = Child.Run("xdotool", arguments, TimeSpan.FromSeconds(30), desktop.Environment);
+        var (code, _, error) = ChildProcess.Run("xdotool", arguments, desktop.Environment, 30);
         if (code != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {output}");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {error}");
         }
     }
 }

@@ -17,9 +17,9 @@ public sealed class WindowsPackage : IDisposable
     public WindowsPackage()
     {
         root = Directory.CreateTempSubdirectory("picture-words-windows-test-").FullName;
-        desktop = new Lazy<Desktop>(() => new Desktop(Path.Combine(root, "desktop")));
+        desktop = new Lazy<Desktop>(() => new Desktop().Started());
         Prefix = Path.Combine(root, "prefix");
-        if (Tools.Missing is not null || Tools.WineMissing is not null)
+        if (Tools.MissingWith(PackageNeeds.Windows) is not null)
         {
             Folder = ProgramPath = "";
             return;
@@ -67,12 +67,12 @@ public sealed class WindowsPackage : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Prefix) && Tools.OnPath("wineserver"))
+        if (Directory.Exists(Prefix) && Tools.Find("wineserver") is not null)
         {
             // The prefix's wineserver outlives its programs for a few seconds; end it with the prefix.
             try
             {
-                Child.Run("wineserver", ["-k"], TimeSpan.FromSeconds(20), WineEnvironment());
+                ChildProcess.Run("wineserver", ["-k"], WineEnvironment(), 20);
             }
             catch (TimeoutException)
             {
@@ -108,15 +108,15 @@ public sealed class WindowsPackage : IDisposable
         var started = DateTime.UtcNow;
         var repository = PublishedProgram.RepositoryRoot();
         var output = Path.Combine(root, "packages");
-        var (exitCode, log) = Child.Run(
+        var (exitCode, log, errors) = ChildProcess.Run(
             "bash",
             [Path.Combine(repository, "scripts", "package"), "--out", output, "win-x64", "--", "-p:PrivacyPolicyUrl=" + PublishedProgram.PrivacyPolicyUrl, "-p:UseSharedCompilation=false"],
-            PackageTimeout,
             // Build servers would outlive the test run holding its output pipes.
-            new Dictionary<string, string?> { ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1", ["DOTNET_NOLOGO"] = "1", ["MSBUILDDISABLENODEREUSE"] = "1" });
+            new Dictionary<string, string?> { ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1", ["DOTNET_NOLOGO"] = "1", ["MSBUILDDISABLENODEREUSE"] = "1" },
+            PackageTimeout.TotalSeconds);
         if (exitCode != 0)
         {
-            throw new InvalidOperationException("scripts/package win-x64 failed:\n" + log);
+            throw new InvalidOperationException("scripts/package win-x64 failed:\n" + log + errors);
         }
 
         var zip = Directory.GetFiles(output, "picture-words-*-win-x64.zip").Single();
@@ -146,10 +146,10 @@ public sealed class WindowsPackage : IDisposable
 
     private static void Run(string program, string[] arguments, Dictionary<string, string?> environment)
     {
-        var (exitCode, output) = Child.Run(program, arguments, PrefixTimeout, environment);
+        var (exitCode, output, errors) = ChildProcess.Run(program, arguments, environment, PrefixTimeout.TotalSeconds);
         if (exitCode != 0)
         {
-            throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed ({exitCode}):\n{output}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed ({exitCode}):\n{output}{errors}");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PictureWords.WindowTests.Harness;
 
@@ -70,32 +69,17 @@ public sealed class QuickPressTests(Desktop desktop, ITestOutputHelper output)
 
     private static Counts Read(string frameLog)
     {
-        var counts = new Counts(0, 0, 0, 0);
         if (!File.Exists(frameLog))
         {
-            return counts;
+            return new Counts(0, 0, 0, 0);
         }
 
-        using var file = new FileStream(frameLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(file);
-        while (reader.ReadLine() is { } line)
-        {
-            // frame <n> <start> <update ms> <draw ms> <drawn> <keys> <touch> <textures> <screen> <picture>;
-            // a line still being written has fewer.
-            var f = line.Split(' ');
-            if (f.Length < 11 || f[0] != "frame")
-            {
-                continue;
-            }
-
-            counts = new Counts(
-                long.Parse(f[1], CultureInfo.InvariantCulture),
-                counts.Began + (f[7] == "Began" ? 1 : 0),
-                counts.Ended + (f[7] == "Ended" ? 1 : 0),
-                counts.Up + f[6].Split(',').Count(k => k == "Up"));
-        }
-
-        return counts;
+        var frames = FrameLog.Read(frameLog);
+        return new Counts(
+            frames.Count == 0 ? 0 : frames[^1].Frame,
+            frames.Count(f => f.Touch == "Began"),
+            frames.Count(f => f.Touch == "Ended"),
+            frames.Sum(f => f.Keys.Split(',').Count(k => k == "Up")));
     }
 
     private readonly record struct Counts(long LastFrame, int Began, int Ended, int Up);

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Bench;
+namespace PictureWords.Testing.Desktop;
 
-/// <summary>One line of the frame log the host writes when PICTUREWORDS_FRAME_LOG is set.</summary>
+/// <summary>One line of the frame log the host writes when PICTUREWORDS_FRAME_LOG is set: a frame, the input it acted on, what it drew.</summary>
 public sealed record FrameRecord(long Frame, long Start, double UpdateMs, double DrawMs, bool Drawn, string Keys, string Touch, int TexturesLoaded, string Screen, string MainPicture)
 {
     public double WorkMs => UpdateMs + DrawMs;
