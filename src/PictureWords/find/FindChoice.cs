@@ -6,6 +6,7 @@ using PictureWords.Platform.Core;
 using PictureWords.Platform.Resources;
 using PictureWords.Platform.Timing;
 using PictureWords.Platform.Ui;
+using PictureWords.State;
 
 namespace PictureWords.Find;
 
@@ -58,5 +59,11 @@ public sealed class FindChoice : Component
     /// <summary>A small rocking that says "here I am".</summary>
     public void Wiggle() => player.Play(HelpClip);
 
-    public void ShowWord(string text) => word.Text = text;
+    /// <summary>The found word under the card, written as the grown-ups chose: shown, hidden or in capitals.</summary>
+    public void ShowWord(string text)
+    {
+        word.Text = text;
+        word.GameObject.SetActive(GrownUpSettings.WrittenWord.Value != GrownUpSettings.WordHidden);
+        word.Capitals = GrownUpSettings.WrittenWord.Value == GrownUpSettings.WordCapitals;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PictureWords.Audio;
 using PictureWords.Home;
 using PictureWords.Platform.Audio;
 using PictureWords.Platform.Core;
@@ -179,8 +180,20 @@ public sealed class FindGameManager : Component
     /// <summary>The asked picture wiggles, for a child who pressed another one.</summary>
     public void helpFindIt() => AskedChoice()?.Wiggle();
 
-    /// <summary>The home button: counts a return and goes to the home screen, as the slide screen does.</summary>
-    public void OpenMainScene() => HomeReturns.GoHome();
+    /// <summary>
+    /// The home button: counts a return and goes to the home screen, as the slide screen does; while the
+    /// child is to stay in the category it goes back to the category's slides instead.
+    /// </summary>
+    public void OpenMainScene()
+    {
+        if (GrownUpSettings.StayInCategory.On)
+        {
+            ScreenManager.Load(ScreenNames.SlideScene);
+            return;
+        }
+
+        HomeReturns.GoHome();
+    }
 
     public void nextStep()
     {
@@ -216,6 +229,7 @@ public sealed class FindGameManager : Component
             }
 
             sounds.Clip = sound;
+            sounds.Volume = Loudness.Sounds;
             sounds.Play();
             After(Math.Min(sound.Length, MostSoundSeconds), () =>
             {
@@ -228,6 +242,7 @@ public sealed class FindGameManager : Component
     private void Cheer(FindChoice choice)
     {
         sounds.Clip = Assets.LoadClip(CheerClip);
+        sounds.Volume = Loudness.Sounds;
         sounds.Play();
         stars.Burst(choice.GameObject.LayoutRect.Center);
         After(FindStars.BurstSeconds + 0.3, StartRound);
@@ -264,6 +279,7 @@ public sealed class FindGameManager : Component
     private void Say(string clipName, string? fallback = null)
     {
         voice.Clip = Assets.LoadClip(clipName) ?? Assets.LoadClip(fallback);
+        voice.Volume = Loudness.Words;
         voice.Play();
     }
 

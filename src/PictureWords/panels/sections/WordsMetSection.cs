@@ -99,15 +99,10 @@ public sealed class WordsMetSection : ISettingsSection
         PillButton(screen, area, "wordsDeleteAll", new Vector2(width - 230, 740), new Vector2(360, 96), DeleteCaption, Coral, Color.White, () =>
         {
             // The grown-up check first; cancelling it keeps everything.
-            var gate = page.Panel.GameObject.Screen.Engine.Services.Links.Gate;
-            gate?.Ask("", passed =>
+            GrownUpGate.Confirm(() =>
             {
-                if (passed)
-                {
-                    WordsMet.DeleteAll();
-                    dayIndex = 0;
-                }
-
+                WordsMet.DeleteAll();
+                dayIndex = 0;
                 Refresh();
             });
         });

@@ -174,4 +174,30 @@ public class FindGameTests
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.Screen.Name == "FindScene", 1));
     }
+
+    [Fact]
+    public void TheGrownUpsSettingsHoldInTheGameLoudnessTheWrittenWordAndStayingInTheCategory()
+    {
+        using var host = GameHost.Start();
+        State.GrownUpSettings.WordsVolume.Value = 50;
+        State.GrownUpSettings.SoundsVolume.Value = 0;
+        State.GrownUpSettings.WrittenWord.Value = State.GrownUpSettings.WordCapitals;
+        State.GrownUpSettings.StayInCategory.On = true;
+        var game = host.OpenFind("Animals");
+        var question = host.Audio.Started.Last(e => e.Clip.EndsWith('q'));
+        Assert.Equal(State.GrownUpSettings.Gain(50), question.Volume, 3);
+
+        var asked = game.ChoiceShowing(game.round!.Asked);
+        host.Tap(asked.GameObject.DrawnRect.Center);
+        Assert.Equal(SlideTables.Word("animals", asked.slide).ToUpperInvariant(), asked.word.DrawnText);
+        Assert.True(host.RunUntil(() => game.stars.IsBursting, 5));
+        var effects = host.Audio.Started.Where(e => e.Clip is FindGameManager.CheerClip || e.Clip.EndsWith('a')).ToList();
+        Assert.Contains(effects, e => e.Clip == FindGameManager.CheerClip);
+        Assert.All(effects, e => Assert.Equal(0, e.Volume));
+
+        // Staying in the category: home leads back to the category's slides, not to the home screen.
+        host.PressKey(Key.Escape);
+        Assert.True(host.RunUntil(() => host.Screen.Name == "SlideScene", 1));
+        Assert.Equal("Animals", host.Label("slideName").Text);
+    }
 }
