@@ -16,6 +16,9 @@ public sealed class HeadlessOptions
     /// <summary>The user's Pictures folder; by default "Pictures" in the preferences folder.</summary>
     public string? PicturesFolder { get; init; }
 
+    /// <summary>The microphone; none by default (tests give a file that is "heard").</summary>
+    public PictureWords.Platform.Audio.IMicrophone? Microphone { get; init; }
+
     public ILocalClock? LocalClock { get; init; }
 
     public int RandomSeed { get; init; } = 12345;

@@ -27,6 +27,9 @@ public sealed class EngineServices
     /// <summary>Where the user keeps their photos: the picture chooser opens there.</summary>
     public required string PicturesFolder { get; init; }
 
+    /// <summary>The sound input for recording a word; none means recording is not available.</summary>
+    public PictureWords.Platform.Audio.IMicrophone? Microphone { get; init; }
+
     public int RandomSeed { get; init; } = Environment.TickCount;
 
     /// <summary>The child lock and quitting, for the host to carry out.</summary>

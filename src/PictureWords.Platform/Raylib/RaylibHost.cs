@@ -100,6 +100,7 @@ public static class RaylibHost
                 Links = links,
                 DataFolder = AppPaths.DataFolder(),
                 PicturesFolder = AppPaths.PicturesFolder(),
+                Microphone = Audio.Microphones.SystemMicrophone.ForThisSystem(),
                 Review = new DesktopReviewService(() => engine!.Clock.FrameNumber),
                 OnExit = () => preferences.Flush(),
                 Window = safety,

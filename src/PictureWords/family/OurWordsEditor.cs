@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using PictureWords.Content;
 using PictureWords.Platform;
+using PictureWords.Platform.Audio;
 using PictureWords.Platform.Core;
 using PictureWords.Platform.Imaging;
 using PictureWords.Platform.Input;
@@ -27,11 +28,19 @@ public sealed class OurWordsEditor : Component
     public const string Opening = "Opening the photo...";
     public const string AddTitle = "New family slide";
     public const string WordPrompt = "Type the word, then press Enter.";
+    public const string TakeName = "ourwordsTake";
+    public const string RecordPrompt = "Press Record, then say the word. It stops by itself.";
+    public const string Listening = "Listening... say the word now.";
+    public const string TakeQuestion = "Listen: keep this recording?";
+    public const string OriginalBack = "The original word is back.";
+    public const string NoMicrophone = "There is no microphone to record with.";
 
     private static OurWordsEditor? instance;
     private readonly List<string> keys = [];
     private BackgroundWork<(PhotoFraming? Framing, string? Error)>? opening;
     private BackgroundWork<byte[]>? rendering;
+    private BackgroundWork<(byte[]? Wav, string? Problem, long SpeechEndedAt)>? recording;
+    private byte[]? take;
     private PhotoFraming? framing;
     private PhotoChooser? chooser;
     private Vector2? dragFrom;
@@ -63,6 +72,12 @@ public sealed class OurWordsEditor : Component
     /// <summary>Four shades over the photo around the square: top, bottom, left, right.</summary>
     public GameObject[] frameShades = [];
     public Label frameMessage = null!;
+    public GameObject recordPanel = null!;
+    public Label recordTitle = null!;
+    public Label recordStatus = null!;
+    public GameObject recordStart = null!;
+    public GameObject takeChoices = null!;
+    public AudioSource takeSource = null!;
     public GameObject wordPanel = null!;
     public Label wordTitle = null!;
     public Label wordField = null!;
@@ -79,7 +94,10 @@ public sealed class OurWordsEditor : Component
     /// <summary>How long the last Keep took until the slide's new photo was shown, in milliseconds.</summary>
     public double LastKeepMilliseconds { get; private set; }
 
-    public bool IsBusy => opening is not null || rendering is not null;
+    public bool IsBusy => opening is not null || rendering is not null || recording is not null;
+
+    /// <summary>How long from the end of the speech until the take started playing back, in milliseconds.</summary>
+    public double LastTakeMilliseconds { get; private set; }
 
     public PhotoChooser? Chooser => chooser;
 
@@ -94,6 +112,7 @@ public sealed class OurWordsEditor : Component
         chooserPanel.SetActive(false);
         framePanel.SetActive(false);
         wordPanel.SetActive(false);
+        recordPanel.SetActive(false);
     }
 
     /// <summary>Each time the section is opened it is closed to a child again, until the gate is passed.</summary>
@@ -204,6 +223,9 @@ public sealed class OurWordsEditor : Component
 
     public void closePanels()
     {
+        takeSource?.Stop();
+        take = null;
+        recordPanel.SetActive(false);
         chooserPanel.SetActive(false);
         framePanel.SetActive(false);
         wordPanel.SetActive(false);
@@ -288,6 +310,85 @@ public sealed class OurWordsEditor : Component
         message.Text = Saved;
     }
 
+    /// <summary>Opens the recording panel; the microphone is not opened until Record is pressed.</summary>
+    public void recordWord()
+    {
+        take = null;
+        recordTitle.Text = "Record the word: " + slideWord.Text;
+        recordStatus.Text = RecordPrompt;
+        recordStart.SetActive(true);
+        takeChoices.SetActive(false);
+        recordPanel.SetActive(true);
+    }
+
+    /// <summary>Record (and Try again): one take on the worker, cleaned and levelled there too.</summary>
+    public void startRecording()
+    {
+        if (recording is not null)
+        {
+            return;
+        }
+
+        if (Platform.Engine.Current.Services.Microphone is not { } microphone)
+        {
+            recordStatus.Text = NoMicrophone;
+            return;
+        }
+
+        takeSource.Stop();
+        take = null;
+        recordStatus.Text = Listening;
+        recordStart.SetActive(false);
+        takeChoices.SetActive(false);
+        recording = new BackgroundWork<(byte[]?, string?, long)>(() =>
+        {
+            var heard = VoiceRecorder.Listen(microphone);
+            if (heard.Heard is null)
+            {
+                return (null, heard.Error, 0);
+            }
+
+            var clip = VoiceTake.Process(heard.Heard, VoiceTake.SampleRate, out var problem);
+            return (clip is null ? null : WavEncoder.Encode(clip, VoiceTake.SampleRate), problem, heard.SpeechEndedAt);
+        });
+    }
+
+    public void keepTake()
+    {
+        if (take is null)
+        {
+            return;
+        }
+
+        var error = OurWords.Store.Change(CurrentKey, voiceWav: take);
+        if (error is not null)
+        {
+            recordStatus.Text = error;
+            return;
+        }
+
+        closePanels();
+        ShowSlide();
+        message.Text = Saved;
+    }
+
+    public void retryTake() => startRecording();
+
+    /// <summary>Use the original: the slide's own word clip again, whatever else the family changed.</summary>
+    public void useOriginalVoice()
+    {
+        var error = OurWords.Store.Find(CurrentKey)?.Voice is null ? null : OurWords.Store.Change(CurrentKey, dropVoice: true);
+        if (error is not null)
+        {
+            recordStatus.Text = error;
+            return;
+        }
+
+        closePanels();
+        ShowSlide();
+        message.Text = OriginalBack;
+    }
+
     public void putBack()
     {
         var error = OurWords.Store.PutBack(CurrentKey);
@@ -338,6 +439,7 @@ public sealed class OurWordsEditor : Component
 
         TakeOpenedPhoto();
         TakeRenderedPhoto();
+        TakeRecording();
         FollowDrag();
         if (wordPanel.ActiveSelf)
         {
@@ -510,6 +612,50 @@ public sealed class OurWordsEditor : Component
         Assets.Prefetch(CurrentKey);
         LastKeepMilliseconds = Stopwatch.GetElapsedTime(keepStarted).TotalMilliseconds;
         Platform.Engine.Current.Log.Info("Own photo kept for " + CurrentKey + " in " + LastKeepMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms.");
+    }
+
+    private void TakeRecording()
+    {
+        if (recording is not { IsDone: true } done)
+        {
+            return;
+        }
+
+        recording = null;
+        var (wav, problem, speechEndedAt) = done.Result;
+        recordStart.SetActive(true);
+        if (wav is null)
+        {
+            recordStatus.Text = problem ?? NoMicrophone;
+            return;
+        }
+
+        var path = Path.Combine(CacheFolder, "take.wav");
+        try
+        {
+            Directory.CreateDirectory(CacheFolder);
+            Platform.Storage.AtomicFile.Write(path, wav);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            recordStatus.Text = "There is no room on the disk for the recording.";
+            return;
+        }
+
+        take = wav;
+        var stamp = FileStamp.Of(wav);
+        Platform.Engine.Current.Resources.Overrides.SetClip(TakeName, path, stamp.Length, stamp.Sha256);
+        takeSource.Clip = Assets.LoadClip(TakeName);
+        takeSource.Play();
+        if (speechEndedAt != 0)
+        {
+            LastTakeMilliseconds = Stopwatch.GetElapsedTime(speechEndedAt).TotalMilliseconds;
+            Platform.Engine.Current.Log.Info("Recording played back " + LastTakeMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the speech ended.");
+        }
+
+        recordStart.SetActive(false);
+        takeChoices.SetActive(true);
+        recordStatus.Text = TakeQuestion;
     }
 
     private void FollowDrag()

@@ -63,7 +63,7 @@ public sealed class OurWordsStore
     /// Changes what the family gave for a built-in slide or a slide of their book; a part given as
     /// null stays as it is. Returns null when it is on disk, else a sentence for the grown-up.
     /// </summary>
-    public string? Change(string slideKey, byte[]? photoPng = null, byte[]? voiceWav = null, string? word = null)
+    public string? Change(string slideKey, byte[]? photoPng = null, byte[]? voiceWav = null, string? word = null, bool dropVoice = false)
     {
         if (word is not null && !OurWordsIndex.IsWord(word))
         {
@@ -77,9 +77,13 @@ public sealed class OurWordsStore
             return "There is no such slide.";
         }
 
-        return Save(old, photoPng, voiceWav, word, (next, made) =>
+        return Save(old, photoPng, voiceWav, word, dropVoice, (next, made) =>
         {
-            if (isFamily)
+            if (made.IsEmpty)
+            {
+                next.Slides.Remove(slideKey);
+            }
+            else if (isFamily)
             {
                 next.Family[FamilyNumber(slideKey)!.Value - 1] = made;
             }
@@ -103,7 +107,7 @@ public sealed class OurWordsStore
             return "The word must be 1 to " + OurWordsIndex.MaxWordLength + " letters.";
         }
 
-        return Save(null, photoPng, voiceWav, word, (next, made) => next.Family.Add(made));
+        return Save(null, photoPng, voiceWav, word, false, (next, made) => next.Family.Add(made));
     }
 
     /// <summary>Puts a built-in slide back as shipped, or takes a slide out of the family's book.</summary>
@@ -181,7 +185,7 @@ public sealed class OurWordsStore
         }
     }
 
-    private string? Save(OurSlide? old, byte[]? photoPng, byte[]? voiceWav, string? word, Action<OurWordsIndex, OurSlide> place)
+    private string? Save(OurSlide? old, byte[]? photoPng, byte[]? voiceWav, string? word, bool dropVoice, Action<OurWordsIndex, OurSlide> place)
     {
         var next = index.Copy();
         var folder = "w" + next.NextFolder.ToString(CultureInfo.InvariantCulture);
@@ -191,7 +195,7 @@ public sealed class OurWordsStore
         {
             Directory.CreateDirectory(folderPath);
             var photo = WritePart(folderPath, PhotoFileName, photoPng, old?.Photo, old is null ? null : PhotoPath(old));
-            var voice = WritePart(folderPath, VoiceFileName, voiceWav, old?.Voice, old is null ? null : VoicePath(old));
+            var voice = dropVoice ? null : WritePart(folderPath, VoiceFileName, voiceWav, old?.Voice, old is null ? null : VoicePath(old));
             place(next, new OurSlide(folder, word ?? old?.Word, photo, voice));
         }
         catch (Exception exception) when (IsDiskTrouble(exception))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PictureWords.Family;
 using PictureWords.Panels;
+using PictureWords.Platform.Audio;
 using PictureWords.Platform.Core;
 using PictureWords.Platform.Ui;
 using static PictureWords.Screens.LayoutKit;
@@ -30,6 +31,9 @@ internal static class OurWordsLayout
     public const string ZoomInCaption = "Zoom in";
     public const string ZoomOutCaption = "Zoom out";
     public const string FrameTitle = "Frame the photo";
+    public const string StartCaption = "Record";
+    public const string TryAgainCaption = "Try again";
+    public const string OriginalCaption = "Use the original";
     public static readonly Vector2 OverlaySize = new(1800, 1000);
 
     // The page's card centre in the section area's pixels: the panels cover the whole card.
@@ -38,7 +42,9 @@ internal static class OurWordsLayout
     public static IEnumerable<string> Texts =>
     [
         RecordCaption, PhotoCaption, WordCaption, PutBackCaption, AddCaption, PutBackAllCaption, ExportCaption, ImportCaption,
-        CoverText, OpenCaption, ChooseTitle, UpCaption, CancelCaption, KeepCaption, ZoomInCaption, ZoomOutCaption, FrameTitle, "<", ">", "<<", ">>", "/",
+        CoverText, OpenCaption, StartCaption, TryAgainCaption, OriginalCaption, "Record the word: ",
+        OurWordsEditor.RecordPrompt, OurWordsEditor.Listening, OurWordsEditor.TakeQuestion, OurWordsEditor.OriginalBack, OurWordsEditor.NoMicrophone,
+        Platform.Audio.VoiceTake.Silent, Platform.Audio.VoiceTake.Clipped, Platform.Audio.VoiceTake.TooShort, ChooseTitle, UpCaption, CancelCaption, KeepCaption, ZoomInCaption, ZoomOutCaption, FrameTitle, "<", ">", "<<", ">>", "/",
         OurWordsEditor.NothingSent, OurWordsEditor.Saved, OurWordsEditor.PutBackDone, OurWordsEditor.AllPutBack, OurWordsEditor.Opening,
         OurWordsEditor.AddTitle, OurWordsEditor.WordPrompt, FontCoverage.NotInFont, OurWords.FamilyTitle,
     ];
@@ -74,7 +80,7 @@ internal static class OurWordsLayout
         editor.message = Text(Place(screen, "ourWordsMessage", new Vector2(330, 590), new Vector2(660, 64), area), "", 30, Ink.WithAlpha(0.85f), BodyFont);
 
         var pill = new Vector2(600, 92);
-        PillButton(screen, area, "recordButton", new Vector2(990, 40), pill, RecordCaption, Coral, Color.White, null);
+        PillButton(screen, area, "recordButton", new Vector2(990, 40), pill, RecordCaption, Coral, Color.White, editor.recordWord);
         PillButton(screen, area, "photoButton", new Vector2(990, 150), pill, PhotoCaption, Sky, Ink, editor.choosePhoto);
         PillButton(screen, area, "wordButton", new Vector2(990, 260), pill, WordCaption, Mint, Ink, editor.changeWord);
         PillButton(screen, area, "putBackButton", new Vector2(990, 370), pill, PutBackCaption, Soft, Ink, editor.putBack);
@@ -89,6 +95,7 @@ internal static class OurWordsLayout
         BuildChooser(screen, area, editor);
         BuildFraming(screen, area, editor);
         BuildWord(screen, area, editor);
+        BuildRecord(screen, area, editor);
 
         // The editor goes on last, so that its first activation finds every panel it hides.
         page.Area.AddComponent(editor);
@@ -175,6 +182,26 @@ internal static class OurWordsLayout
         var button = new Vector2(420, 96);
         PillButton(screen, o, "keepWord", new Vector2(680, 760), button, KeepCaption, Green, Color.White, editor.keepWord);
         PillButton(screen, o, "wordCancel", new Vector2(1120, 760), button, CancelCaption, Coral, Color.White, editor.closePanels);
+    }
+
+    private static void BuildRecord(Screen screen, GameObject area, OurWordsEditor editor)
+    {
+        var o = Overlay(screen, area, "recordPanel", RecordCaption);
+        editor.recordPanel = o;
+        editor.takeSource = o.AddComponent(new AudioSource());
+        editor.recordTitle = o.Find("title")!.GetComponent<Label>()!;
+        editor.recordStatus = Text(Place(screen, "recordStatus", new Vector2(900, 330), new Vector2(1400, 160), o), "", 44, Ink, BodyFont);
+        editor.recordStart = PillButton(screen, o, "startRecording", new Vector2(900, 560), new Vector2(560, 130), StartCaption, Coral, Color.White, editor.startRecording).GameObject;
+
+        var choices = Place(screen, "takeChoices", OverlaySize / 2, OverlaySize, o);
+        editor.takeChoices = choices;
+        var button = new Vector2(460, 110);
+        PillButton(screen, choices, "keepTake", new Vector2(620, 560), button, KeepCaption, Green, Color.White, editor.keepTake);
+        PillButton(screen, choices, "retryTake", new Vector2(1180, 560), button, TryAgainCaption, Sky, Ink, editor.retryTake);
+
+        // Always there: the slide's own word back, whether or not a take was made.
+        PillButton(screen, o, "originalTake", new Vector2(620, 800), new Vector2(460, 96), OriginalCaption, Soft, Ink, editor.useOriginalVoice);
+        PillButton(screen, o, "recordCancel", new Vector2(1180, 800), new Vector2(460, 96), CancelCaption, Coral, Color.White, editor.closePanels);
     }
 
     private static Button SmallButton(Screen screen, GameObject parent, string name, Vector2 center, string text, Action onClick)

@@ -22,11 +22,13 @@ internal sealed class HomeRun : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("picture-words-panels-").FullName;
     private readonly string? resourceRoot;
     private readonly int seed;
+    private readonly PictureWords.Platform.Audio.IMicrophone? microphone;
 
     /// <param name="prepare">When given, a first process runs (recording the first run), this changes its
     /// preferences, and the process exits in order before the run under test starts.</param>
-    public HomeRun(Action<PreferenceStore>? prepare = null, ManualLocalClock? clock = null, int seed = 12345, string? resourceRoot = null)
+    public HomeRun(Action<PreferenceStore>? prepare = null, ManualLocalClock? clock = null, int seed = 12345, string? resourceRoot = null, PictureWords.Platform.Audio.IMicrophone? microphone = null)
     {
+        this.microphone = microphone;
         Clock = clock ?? new ManualLocalClock(Start, TimeZoneInfo.Utc);
         this.seed = seed;
         this.resourceRoot = resourceRoot;
@@ -149,5 +151,6 @@ internal sealed class HomeRun : IDisposable
         LocalClock = Clock,
         RandomSeed = seed,
         ResourceRoot = resourceRoot,
+        Microphone = microphone,
     });
 }

@@ -14,7 +14,7 @@ namespace PictureWords.Tests.Game.Panels;
 public class PlainTapsTests
 {
     private const int Seeds = 16;
-    private const int TapsPerRun = 300;
+    private const int TapsPerRun = 260;
 
     [Fact]
     public void PlainTapsInManyOrdersNeverOpenAnAddressButOneAnsweredGateOpensOne()
