@@ -10,7 +10,8 @@ namespace PictureWords.Platform.Raylib;
 /// </summary>
 /// <remarks>
 /// raylib keeps only the last state of a mouse button per poll, so a press and release inside one
-/// poll leave no trace there; on X11 the server's raw button events fill that gap (see
+/// poll leave no trace there; the X server's raw button events (<see cref="X11RawButtons"/>) or, on
+/// Windows, the window's own messages (<see cref="Win32Buttons"/>) fill that gap (see
 /// <see cref="ButtonHistory"/>). Keys come from raylib's key-press queue, which keeps every key that
 /// went down, however soon it came up. The queue is emptied by the next poll, and so is the window's
 /// close request: hence one read after each poll, through <see cref="PollEvents"/>, or
@@ -19,6 +20,7 @@ namespace PictureWords.Platform.Raylib;
 internal sealed class RaylibInput : IDisposable
 {
     private readonly X11RawButtons? raw = X11RawButtons.Open();
+    private readonly bool windowMessages = Win32Buttons.Open();
     private readonly List<bool> rawChanges = [];
     private readonly ButtonHistory button = new();
     private readonly TouchTracker tracker = new();
@@ -86,7 +88,14 @@ internal sealed class RaylibInput : IDisposable
 
         rawChanges.Clear();
         raw?.Read(rawChanges);
-        button.Polled(RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), rawChanges, RL.IsCursorOnScreen());
+        if (windowMessages)
+        {
+            Win32Buttons.Read(rawChanges);
+        }
+
+        // The X server's record is of the whole screen; the window's messages are ours alone.
+        var overWindow = windowMessages || RL.IsCursorOnScreen();
+        button.Polled(RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), rawChanges, overWindow);
         CloseRequested |= RL.WindowShouldClose();
     }
 
