@@ -17,7 +17,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
     internal const double SoundRms = 0.01;
 
     [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
-    public void Started_from_elsewhere_it_shows_the_home_screen_and_speaks_a_word()
+    public void StartedFromElsewhereItShowsTheHomeScreenAndSpeaksAWord()
     {
         using var program = new RunningProgram(published);
         WaitForHome(program);
@@ -43,7 +43,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
     }
 
     [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
-    public void A_link_opens_the_address_given_at_build_time_after_the_grown_up_gate()
+    public void ALinkOpensTheAddressGivenAtBuildTimeAfterTheGrownUpGate()
     {
         using var program = new RunningProgram(published);
         WaitForHome(program);

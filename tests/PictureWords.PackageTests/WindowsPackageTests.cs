@@ -18,7 +18,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
     private const double CellTolerance = 6;
 
     [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
-    public void Its_home_screen_matches_the_Linux_program_and_it_speaks_a_word()
+    public void ItsHomeScreenMatchesTheLinuxProgramAndItSpeaksAWord()
     {
         output.WriteLine(package.Timings);
         var started = Stopwatch.StartNew();
@@ -50,7 +50,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
     }
 
     [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
-    public void Its_preferences_live_in_the_roaming_folder_and_survive_a_restart()
+    public void ItsPreferencesLiveInTheRoamingFolderAndSurviveARestart()
     {
         var preferences = Path.Combine(package.SettingsFolder, "preferences.json");
         if (Directory.Exists(package.SettingsFolder))
@@ -75,7 +75,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
     }
 
     [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
-    public void A_link_goes_through_the_Windows_shell_only_after_the_grown_up_gate()
+    public void ALinkGoesThroughTheWindowsShellOnlyAfterTheGrownUpGate()
     {
         using var program = package.Start();
         PublishedBuildTests.WaitForHome(program);

@@ -35,7 +35,7 @@ public sealed class FindGameTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void Three_rounds_found_by_ear_each_word_said_at_once_then_stars_and_a_cheer()
+    public void ThreeRoundsFoundByEarEachWordSaidAtOnceThenStarsAndACheer()
     {
         game.Open("buttonAnimals");
         var opened = game.Click("findButton");

@@ -28,7 +28,7 @@ public sealed class LinkTests : IClassFixture<Session>
     /// yes buttons and the settings panel's links bring up the gate, where one right key alone does not pass.
     /// </summary>
     [WindowFact]
-    public void No_plain_click_opens_a_link()
+    public void NoPlainClickOpensALink()
     {
         var clicked = new List<string>();
         game.Home();
@@ -76,10 +76,10 @@ public sealed class LinkTests : IClassFixture<Session>
     // The check above could not fail if nothing ever reached xdg-open: a grown-up who reads
     // the numbers gets through, by clicking the keys or by typing the digits, and opens one address.
     [WindowFact]
-    public void Clicking_the_keys_named_opens_the_store_page_once() => PassTheGate(typing: false);
+    public void ClickingTheKeysNamedOpensTheStorePageOnce() => PassTheGate(typing: false);
 
     [WindowFact]
-    public void Typing_the_digits_named_opens_the_store_page_once() => PassTheGate(typing: true);
+    public void TypingTheDigitsNamedOpensTheStorePageOnce() => PassTheGate(typing: true);
 
     private void PassTheGate(bool typing)
     {

@@ -31,7 +31,7 @@ public sealed class SettingsPageTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void Each_section_of_the_page_is_drawn_as_laid_out()
+    public void EachSectionOfThePageIsDrawnAsLaidOut()
     {
         OpenPage();
         foreach (var section in SettingsSections.All)
@@ -50,7 +50,7 @@ public sealed class SettingsPageTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void With_the_words_slider_at_0_a_slide_says_nothing_but_a_tap_still_plays_its_sound()
+    public void WithTheWordsSliderAt0ASlideSaysNothingButATapStillPlaysItsSound()
     {
         OpenPage();
         game.Click("soundTab");

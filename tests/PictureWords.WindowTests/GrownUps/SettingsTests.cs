@@ -17,7 +17,7 @@ public sealed class SettingsTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void The_settings_button_opens_its_panel_only_after_a_held_press()
+    public void TheSettingsButtonOpensItsPanelOnlyAfterAHeldPress()
     {
         game.Home();
         var button = game.Expected().Controls.Single(c => c.Name == "settingsButton").Rect.Center;

@@ -18,7 +18,7 @@ public sealed class QuickPressTests(Desktop desktop, ITestOutputHelper output)
     private const int FramesToShowAPress = 240;
 
     [WindowFact]
-    public void Five_millisecond_taps_and_keys_each_count_once()
+    public void FiveMillisecondTapsAndKeysEachCountOnce()
     {
         using var user = new UserFolders();
         var frameLog = Path.Combine(user.Root, "frames.log");

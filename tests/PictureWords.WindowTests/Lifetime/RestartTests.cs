@@ -19,7 +19,7 @@ public sealed class RestartTests
     }
 
     [WindowFact]
-    public void Music_switched_off_stays_off_after_a_restart()
+    public void MusicSwitchedOffStaysOffAfterARestart()
     {
         using var user = new UserFolders();
         var exits = new List<int>();
@@ -63,7 +63,7 @@ public sealed class RestartTests
     }
 
     [WindowFact]
-    public void A_kill_while_playing_and_a_restart_keep_every_stored_value()
+    public void AKillWhilePlayingAndARestartKeepEveryStoredValue()
     {
         using var user = new UserFolders();
         JsonObject beforeKill;

@@ -14,7 +14,7 @@ public sealed class NoSoundDeviceTests(Desktop desktop, ITestOutputHelper output
 
     [WindowTheory]
     [MemberData(nameof(NoDevice))]
-    public void Without_a_working_sound_server_the_program_runs_draws_saves_and_logs_one_line(string setup)
+    public void WithoutAWorkingSoundServerTheProgramRunsDrawsSavesAndLogsOneLine(string setup)
     {
         using var user = new UserFolders();
 

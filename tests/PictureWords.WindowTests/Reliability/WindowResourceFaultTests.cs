@@ -15,7 +15,7 @@ public sealed class WindowResourceFaultTests(Desktop desktop, ITestOutputHelper 
     private static readonly Vector2 AnimalsCard = new(280, 320);
 
     [WindowFact]
-    public void Files_that_only_the_decoder_finds_broken_leave_those_elements_empty_or_silent()
+    public void FilesThatOnlyTheDecoderFindsBrokenLeaveThoseElementsEmptyOrSilent()
     {
         using var user = new UserFolders();
         var program = CopyOfProgram(user.Root);

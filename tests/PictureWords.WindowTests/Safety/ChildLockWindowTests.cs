@@ -25,7 +25,7 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
     private Desktop Desktop => managed.Started().Desktop;
 
     [WindowFact]
-    public void With_the_lock_on_close_requests_and_shortcuts_leave_it_running_full_screen_and_holding_the_keyboard()
+    public void WithTheLockOnCloseRequestsAndShortcutsLeaveItRunningFullScreenAndHoldingTheKeyboard()
     {
         using var user = new UserFolders();
         Directory.CreateDirectory(Path.GetDirectoryName(user.PreferencesFile)!);
@@ -73,7 +73,7 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
     }
 
     [WindowFact]
-    public void With_the_lock_off_Alt_F4_closes_the_program_with_its_preferences_saved()
+    public void WithTheLockOffAltF4ClosesTheProgramWithItsPreferencesSaved()
     {
         using var user = new UserFolders();
         using var run = ProgramRun.Start(Desktop, user, output);

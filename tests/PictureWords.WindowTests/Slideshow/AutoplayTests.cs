@@ -30,7 +30,7 @@ public sealed class AutoplayTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void A_slide_with_a_sound_stays_7_8_s_and_plays_its_sound_at_2_8_s()
+    public void ASlideWithASoundStays7Point8SecondsAndPlaysItsSoundAt2Point8()
     {
         game.Open("buttonAnimals");
         Assert.Equal("Dog", SlideTables.animals[0]);
@@ -61,7 +61,7 @@ public sealed class AutoplayTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void A_slide_without_a_sound_stays_5_3_s_in_silence()
+    public void ASlideWithoutASoundStays5Point3SecondsInSilence()
     {
         // The first animal without a sound clip of its own (Panda in the plan).
         var silent = Enumerable.Range(1, SlideTables.animals.Length)

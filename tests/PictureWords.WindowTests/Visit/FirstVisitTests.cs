@@ -31,7 +31,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void A_first_start_stores_its_time_stamps_and_music_on_and_plays_the_tune()
+    public void AFirstStartStoresItsTimeStampsAndMusicOnAndPlaysTheTune()
     {
         output.WriteLine("preferences after the first frame:\n" + session.PreferencesAtStart);
         Assert.NotNull(session.PreferencesAtStart);
@@ -63,7 +63,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void Animals_opens_on_Dog_over_its_background_with_the_title_Animals()
+    public void AnimalsOpensOnDogOverItsBackgroundWithTheTitleAnimals()
     {
         game.Home();
         var home = game.Expected();
@@ -110,7 +110,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
     ];
 
     [WindowFact]
-    public void Next_previous_and_swipes_move_wrap_and_speak_the_new_word_at_once()
+    public void NextPreviousAndSwipesMoveWrapAndSpeakTheNewWordAtOnce()
     {
         game.Open("buttonAnimals");
         var latencies = new List<double>();
@@ -143,7 +143,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void A_click_on_the_picture_plays_its_sound_soon()
+    public void AClickOnThePicturePlaysItsSoundSoon()
     {
         game.Open("buttonAnimals");
         WaitOut("animals1p");
@@ -154,7 +154,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void Sound_off_silences_the_next_slide_and_sound_on_brings_it_back()
+    public void SoundOffSilencesTheNextSlideAndSoundOnBringsItBack()
     {
         game.Open("buttonAnimals");
         WaitOut("animals1p");
@@ -179,7 +179,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void Escape_goes_home_and_counts_each_return()
+    public void EscapeGoesHomeAndCountsEachReturn()
     {
         for (var i = 0; i < 2; i++)
         {

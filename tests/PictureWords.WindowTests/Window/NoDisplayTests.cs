@@ -11,7 +11,7 @@ public sealed class NoDisplayTests
 
     // Needs nothing but the program: no X server, no sound server.
     [Fact]
-    public void Without_a_display_it_says_so_on_stderr_and_exits_with_1()
+    public void WithoutADisplayItSaysSoOnStderrAndExitsWith1()
     {
         using var user = new UserFolders();
         var environment = new Dictionary<string, string?>(user.Environment)

@@ -27,7 +27,7 @@ public sealed class PartialRedrawTests : IDisposable
     }
 
     [WindowFact]
-    public void Every_partly_drawn_frame_equals_a_whole_redraw()
+    public void EveryPartlyDrawnFrameEqualsAWholeRedraw()
     {
         using var run = ProgramRun.Start(desktop, user, output, new Dictionary<string, string?> { ["PICTUREWORDS_DAMAGE_CHECK"] = checkFile });
         var game = new GameDriver(run, user);

@@ -18,7 +18,7 @@ public sealed class WindowSizeTests : IClassFixture<Session>
     }
 
     [WindowFact]
-    public void A_small_window_and_full_screen_both_show_the_whole_canvas()
+    public void ASmallWindowAndFullScreenBothShowTheWholeCanvas()
     {
         game.Open("buttonAnimals");
         var first = game.Run.Window();

@@ -10,14 +10,14 @@ public sealed class DamageRuleTests
     private static readonly PixelRect Window = new(0, 0, 96, 64);
 
     [Fact]
-    public void An_unchanged_list_damages_nothing()
+    public void AnUnchangedListDamagesNothing()
     {
         var list = List(Box("a", 0, 0, 96, 64), Box("b", 10, 10, 20, 20));
         Assert.Empty(DamageRule.Between(list, Copy(list), Bounds, Window));
     }
 
     [Fact]
-    public void A_moved_command_damages_where_it_was_and_where_it_is()
+    public void AMovedCommandDamagesWhereItWasAndWhereItIs()
     {
         var before = List(Box("bg", 0, 0, 96, 64), Box("hand", 10, 10, 8, 8), Box("card", 60, 40, 20, 10));
         var after = List(Box("bg", 0, 0, 96, 64), Box("hand", 30, 12, 8, 8), Box("card", 60, 40, 20, 10));
@@ -26,7 +26,7 @@ public sealed class DamageRuleTests
     }
 
     [Fact]
-    public void A_command_shown_in_between_damages_only_itself()
+    public void ACommandShownInBetweenDamagesOnlyItself()
     {
         var before = List(Box("bg", 0, 0, 96, 64), Box("card", 60, 40, 20, 10));
         var after = List(Box("bg", 0, 0, 96, 64), Box("badge", 4, 4, 6, 6), Box("card", 60, 40, 20, 10));
@@ -34,7 +34,7 @@ public sealed class DamageRuleTests
     }
 
     [Fact]
-    public void Many_scattered_changes_are_joined_into_a_few_regions_that_still_hold_them()
+    public void ManyScatteredChangesAreJoinedIntoAFewRegionsThatStillHoldThem()
     {
         var before = new DrawList();
         var after = new DrawList();
@@ -55,7 +55,7 @@ public sealed class DamageRuleTests
     }
 
     [Fact]
-    public void A_change_over_most_of_the_window_redraws_the_whole_window()
+    public void AChangeOverMostOfTheWindowRedrawsTheWholeWindow()
     {
         var before = List(Box("bg", 0, 0, 96, 64), Box("panel", 5, 5, 80, 50));
         var after = List(Box("bg", 0, 0, 96, 64), Box("panel", 5, 5, 80, 50, 0.5f));
@@ -63,7 +63,7 @@ public sealed class DamageRuleTests
     }
 
     [Fact]
-    public void Damage_off_the_window_is_dropped()
+    public void DamageOffTheWindowIsDropped()
     {
         var before = List(Box("bg", 0, 0, 96, 64), Box("hand", 200, 10, 8, 8));
         var after = List(Box("bg", 0, 0, 96, 64), Box("hand", 90, 10, 8, 8));
@@ -76,7 +76,7 @@ public sealed class DamageRuleTests
     /// over random changes of colour, place, size, order, and commands shown or hidden.
     /// </summary>
     [Fact]
-    public void Drawing_only_the_damage_over_the_kept_frame_equals_drawing_everything()
+    public void DrawingOnlyTheDamageOverTheKeptFrameEqualsDrawingEverything()
     {
         var random = new Random(22);
         for (var run = 0; run < 120; run++)

@@ -22,7 +22,7 @@ public sealed class ButtonHistoryTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_press_reaches_a_frame_of_its_own_and_none_twice(string what, (bool Shown, bool Down, string Record, bool Over)[] polls, string frames)
+    public void EveryPressReachesAFrameOfItsOwnAndNoneTwice(string what, (bool Shown, bool Down, string Record, bool Over)[] polls, string frames)
     {
         var history = new ButtonHistory();
         foreach (var poll in polls)
