@@ -5,9 +5,9 @@ public sealed record FloorResult(double IdleCpu, List<FrameRecord> Frames, doubl
 /// <summary>The bare raylib program, left to redraw its one picture and line of text.</summary>
 public static class FloorSession
 {
-    public static FloorResult Run(string floorExe, string picture, string font, string work)
+    public static FloorResult Run(string floorExe, string picture, string font, string work, bool fullScreen = false)
     {
-        using var floor = WindowProgram.Start(floorExe, [picture, font], work, "floor");
+        using var floor = WindowProgram.Start(floorExe, [picture, font], work, fullScreen ? "floor-full" : "floor", fullScreen ? new Dictionary<string, string> { ["PICTUREWORDS_FLOOR_FULLSCREEN"] = "1" } : null);
         floor.WaitForFirstFrame(TimeSpan.FromSeconds(30));
         Thread.Sleep(3000);
         var from = System.Diagnostics.Stopwatch.GetTimestamp();

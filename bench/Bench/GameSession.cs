@@ -19,6 +19,21 @@ public sealed class GameSessionResult
 
     public double AutoplayCpu { get; set; }
 
+    /// <summary>The home screen over two whole cycles of the hint hand (32 s).</summary>
+    public double HomeTwoCyclesCpu { get; set; }
+
+    public double SlideshowFullScreenCpu { get; set; }
+
+    /// <summary>From the press's event at the X server to the end of the first frame showing the new slide.</summary>
+    public List<double> CategoryEventMs { get; } = [];
+
+    public List<double> NextEventMs { get; } = [];
+
+    /// <summary>From the press's event to the start of the frame that acted on it.</summary>
+    public List<double> CategoryActMs { get; } = [];
+
+    public List<double> NextActMs { get; } = [];
+
     public List<double> CategoryPressMs { get; } = [];
 
     public List<double> NextPressMs { get; } = [];
@@ -49,6 +64,7 @@ public static class GameSession
             Thread.Sleep(1000);
         }
 
+        using var x = X11.Open();
         using var game = WindowProgram.Start(gameExe, [], work, "game-session");
         game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
 
@@ -60,7 +76,8 @@ public static class GameSession
         var from = Stopwatch.GetTimestamp();
         r.HomeIdleCpu = Proc.CpuPercentOver(game.Pid, Idle);
         var to = Stopwatch.GetTimestamp();
-        r.HomeHintCycleCpu = Proc.CpuPercentOver(game.Pid, TimeSpan.FromSeconds(16));
+        r.HomeTwoCyclesCpu = Proc.CpuPercentOver(game.Pid, TimeSpan.FromSeconds(32));
+        r.HomeHintCycleCpu = r.HomeTwoCyclesCpu;
         var cycleEnd = Stopwatch.GetTimestamp();
         Thread.Sleep(1200);
         var homeFrames = game.Frames();
@@ -72,12 +89,19 @@ public static class GameSession
         {
             var category = layout.Categories[i % layout.Categories.Count];
             var before = Stopwatch.GetTimestamp();
-            game.Click(category.Card);
+            var released = game.Tap(x, category.Card);
             Thread.Sleep(600);
-            var press = FrameLog.PressToShown(game.FramesAfterFlush(), before, f => f.Touch == "Ended");
+            var frames = game.FramesAfterFlush();
+            var press = FrameLog.PressToShown(frames, before, f => f.Touch == "Ended");
             if (press is { } p)
             {
                 r.CategoryPressMs.Add(p.Ms);
+            }
+
+            if (FrameLog.EventToShown(frames, released, f => f.Touch == "Ended") is { } e)
+            {
+                r.CategoryEventMs.Add(e.ShownMs);
+                r.CategoryActMs.Add(e.ActMs);
             }
             else
             {
@@ -101,21 +125,40 @@ public static class GameSession
         Thread.Sleep(1200);
         r.SlideIdleDrawnFrames = game.Frames().Count(f => f.Drawn && f.Start >= from && f.Start < to);
 
-        // Next presses.
+        // Next presses, read back ten at a time (the log is flushed once a second).
+        var pending = new List<(long At, long Event)>();
         for (var i = 0; i < nextPresses; i++)
         {
             var before = Stopwatch.GetTimestamp();
-            game.Key("Right");
+            var down = WindowProgram.PressKey(x, "Right");
             Thread.Sleep(250);
-            var press = FrameLog.PressToShown(game.FramesAfterFlush(), before, f => f.Keys.Contains("Right", StringComparison.Ordinal));
-            if (press is { } p)
+            var frames = i == nextPresses - 1 || i % 10 == 9 ? game.FramesAfterFlush() : null;
+            pending.Add((before, down));
+            if (frames is null)
             {
-                r.NextPressMs.Add(p.Ms);
+                continue;
             }
-            else
+
+            foreach (var (at, ev) in pending)
             {
-                r.Notes.Add($"next press {i}: no frame showing a new picture found in the frame log");
+                var press = FrameLog.PressToShown(frames, at, f => f.Keys.Contains("Right", StringComparison.Ordinal));
+                if (press is { } p)
+                {
+                    r.NextPressMs.Add(p.Ms);
+                }
+
+                if (FrameLog.EventToShown(frames, ev, f => f.Keys.Contains("Right", StringComparison.Ordinal)) is { } e)
+                {
+                    r.NextEventMs.Add(e.ShownMs);
+                    r.NextActMs.Add(e.ActMs);
+                }
+                else
+                {
+                    r.Notes.Add("a Right press: no frame showing a new picture found in the frame log");
+                }
             }
+
+            pending.Clear();
         }
 
         // Taps on the picture; the frames of the following two seconds carry the animation.
@@ -138,10 +181,15 @@ public static class GameSession
             r.TapDrawMs.Add(f.DrawMs);
         }
 
-        // Autoplay.
+        // Autoplay, in the window and full screen.
         game.Key("a");
         Thread.Sleep(3000);
         r.AutoplayCpu = Proc.CpuPercentOver(game.Pid, Idle);
+        game.Key("F11");
+        Thread.Sleep(3000);
+        r.SlideshowFullScreenCpu = Proc.CpuPercentOver(game.Pid, Idle);
+        game.Key("F11");
+        Thread.Sleep(1000);
         game.Key("a");
         game.Stop();
         return r;

@@ -7,6 +7,10 @@ public sealed record Machine(int Cores, string CpuModel, string GlRenderer, stri
         || GlRenderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || GlRenderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The kernel's load averages over 1, 5 and 15 minutes.</summary>
+    public static string LoadAverage()
+        => File.Exists("/proc/loadavg") ? string.Join(" / ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
     public static Machine Describe(string glRenderer, string glVersion)
     {
         var cpu = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "unknown";

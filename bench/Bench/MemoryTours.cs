@@ -5,7 +5,7 @@ public sealed record MemoryResult(double PeakAfterTwoToursMb, IReadOnlyList<doub
 /// <summary>Every slide of every category, visited in the real window, again and again.</summary>
 public static class MemoryTours
 {
-    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours)
+    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours, bool fullScreen = false)
     {
         using (var first = WindowProgram.Start(gameExe, [], work, "tours-first"))
         {
@@ -13,9 +13,15 @@ public static class MemoryTours
             Thread.Sleep(1000);
         }
 
-        using var game = WindowProgram.Start(gameExe, [], work, "tours");
+        using var game = WindowProgram.Start(gameExe, [], work, fullScreen ? "tours-full" : "tours");
         game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
         Thread.Sleep(1000);
+        if (fullScreen)
+        {
+            game.Key("F11");
+            Thread.Sleep(2000);
+        }
+
         var start = Proc.RssMb(game.Pid);
         var after = new List<double>();
         double peak = 0;

@@ -9,6 +9,8 @@ using Bench;
 //   --session VARIANT  the game build driven in the window (default: the fastest to start)
 //   --quick            fewer runs and presses, two tours and two simulated hours: for trying the bench
 //   --command TEXT     the command line to name in the results
+//   --before COMMIT    also measure the builds of the game at that commit: DIR/before-{jit,aot}/PictureWords
+//   --display-4k DISP  an X display with a 3840x2160 screen, for the full-screen memory tours
 var options = Options.Parse(args);
 var work = Path.Combine(options.Out, "work");
 if (Directory.Exists(work))
@@ -39,22 +41,33 @@ var results = new RunResults
 };
 Console.WriteLine($"bench: {results.Machine}");
 
-string sessionVariant = options.Session ?? "jit";
+string sessionVariant = options.Session ?? (variants.Contains("aot") ? "aot" : "jit");
+results.BeforeCommit = options.Before;
 if (options.Runs("startup"))
 {
     var runs = options.Quick ? 5 : 20;
+    var seenRuns = options.Quick ? 3 : 10;
+    var startLayout = GameLayout.Read();
     foreach (var v in variants)
     {
         Console.WriteLine($"bench: start-up, {v}");
         var floor = Startup.Measure("floor-" + v, FloorExe(v), floorArgs, work, runs);
         var game = Startup.Measure("game-" + v, GameExe(v), [], work, runs);
-        results.Startup.Add((v, floor, game));
+        var before = File.Exists(BeforeExe(v)) ? Startup.Measure("before-" + v, BeforeExe(v), [], work, runs) : null;
+        results.Startup.Add((v, floor, game, before));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench:   floor {floor.Seconds.Median * 1000:F0} ms, game {game.Seconds.Median * 1000:F0} ms"));
+
+        // As a user sees it: the floor's picture, the home screen's fifteen card pictures.
+        var floorSeen = SeenStartup.Measure("floor-" + v, FloorExe(v), floorArgs, work, seenRuns, [(new System.Numerics.Vector2(640, 160), new System.Numerics.Vector2(640, 640))]);
+        var gameSeen = SeenStartup.Measure("game-" + v, GameExe(v), [], work, seenRuns, startLayout.CardPictures);
+        var beforeSeen = File.Exists(BeforeExe(v)) ? SeenStartup.Measure("before-" + v, BeforeExe(v), [], work, seenRuns, startLayout.CardPictures) : null;
+        results.Seen.Add((v, floorSeen, gameSeen, beforeSeen));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench:   seen: floor {floorSeen.Seconds.Median * 1000:F0} ms, game {gameSeen.Seconds.Median * 1000:F0} ms, before {beforeSeen?.Seconds.Median * 1000:F0} ms"));
     }
 
     if (options.Session is null)
     {
-        sessionVariant = results.Startup.MinBy(x => x.Game.Seconds.Median).Variant;
+        sessionVariant = variants.Contains("aot") ? "aot" : results.Startup.MinBy(x => x.Game.Seconds.Median).Variant;
     }
 }
 
@@ -85,16 +98,50 @@ void Part(string name, Action run)
     Report.Write(options.Results, results);
 }
 
+var programs = new List<(string Name, string Exe)> { ("now", GameExe(sessionVariant)) };
+if (File.Exists(BeforeExe(sessionVariant)))
+{
+    programs.Add(("before", BeforeExe(sessionVariant)));
+}
+
 if (options.Runs("window"))
 {
-    Console.WriteLine($"bench: game session ({sessionVariant})");
-    Part("window session", () => results.Session = GameSession.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20));
+    foreach (var (name, exe) in programs)
+    {
+        Console.WriteLine($"bench: game session, {name} ({sessionVariant})");
+        Part($"window session ({name})", () => results.Sessions[name] = GameSession.Run(exe, layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20));
+    }
 }
 
 if (options.Runs("memory"))
 {
-    Console.WriteLine($"bench: memory tours ({sessionVariant})");
-    Part("memory tours", () => results.Memory = MemoryTours.Run(GameExe(sessionVariant), layout!, work, options.Quick ? 2 : 10));
+    foreach (var (name, exe) in programs)
+    {
+        Console.WriteLine($"bench: memory tours, {name} ({sessionVariant})");
+        var tours = name == "now" ? (options.Quick ? 2 : 10) : 2;
+        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours));
+    }
+
+    if (options.Display4K is { } fourK)
+    {
+        // The same tours full screen on a 3840x2160 screen, and the floor full screen there.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", fourK);
+        try
+        {
+            Console.WriteLine("bench: floor full screen at 3840x2160");
+            Part("floor at 3840x2160", () => results.Floor4K = FloorSession.Run(FloorExe(sessionVariant), floorPicture, floorFont, work, fullScreen: true));
+            foreach (var (name, exe) in programs)
+            {
+                Console.WriteLine($"bench: memory tours full screen at 3840x2160, {name}");
+                Part($"memory tours at 3840x2160 ({name})", () => results.Memory4K[name] = MemoryTours.Run(exe, layout!, work, 2, fullScreen: true));
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
 }
 
 if (options.Runs("headless"))
@@ -103,12 +150,16 @@ if (options.Runs("headless"))
     Part("headless", () => results.Headless = HeadlessBench.Run(options.Quick ? 20_000 : 200_000, options.Quick ? 2 : 24));
 }
 
+results.LoadAtEnd = Machine.LoadAverage();
+Report.Write(options.Results, results);
 Console.WriteLine($"bench: figures written to {options.Results}");
 return 0;
 
 string FloorExe(string v) => Path.Combine(options.Out, "floor-" + v, "Floor");
 
 string GameExe(string v) => Path.Combine(options.Out, "game-" + v, "PictureWords");
+
+string BeforeExe(string v) => Path.Combine(options.Out, "before-" + v, "PictureWords");
 
 static (string Renderer, string Version) GlInfo(string floor, string[] floorArgs)
 {
@@ -128,7 +179,7 @@ static (string Renderer, string Version) GlInfo(string floor, string[] floorArgs
     return (Find("> Renderer:"), Find("> Version:"));
 }
 
-internal sealed record Options(string Out, string Results, HashSet<string>? Only, string? Session, bool Quick, string Command)
+internal sealed record Options(string Out, string Results, HashSet<string>? Only, string? Session, bool Quick, string Command, string? Before, string? Display4K)
 {
     public bool Runs(string part) => Only is null || Only.Contains(part);
 
@@ -136,7 +187,7 @@ internal sealed record Options(string Out, string Results, HashSet<string>? Only
     {
         string output = "bench/out", results = "bench/RESULTS.md", command = "bench/run";
         HashSet<string>? only = null;
-        string? session = null;
+        string? session = null, before = null, display4K = null;
         var quick = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -148,10 +199,12 @@ internal sealed record Options(string Out, string Results, HashSet<string>? Only
                 case "--session": session = args[++i]; break;
                 case "--quick": quick = true; break;
                 case "--command": command = args[++i]; break;
+                case "--before": before = args[++i]; break;
+                case "--display-4k": display4K = args[++i]; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
 
-        return new Options(Path.GetFullPath(output), Path.GetFullPath(results), only, session, quick, command);
+        return new Options(Path.GetFullPath(output), Path.GetFullPath(results), only, session, quick, command, before, display4K);
     }
 }

@@ -12,15 +12,28 @@ public sealed class RunResults
 
     public required DateTime When { get; init; }
 
+    public string LoadAtStart { get; init; } = Machine.LoadAverage();
+
+    public string LoadAtEnd { get; set; } = "";
+
     public string SessionVariant { get; set; } = "";
 
-    public List<(string Variant, StartupResult Floor, StartupResult Game)> Startup { get; } = [];
+    /// <summary>The commit of the "before" builds, when the run measured them.</summary>
+    public string? BeforeCommit { get; set; }
+
+    public List<(string Variant, StartupResult Floor, StartupResult Game, StartupResult? Before)> Startup { get; } = [];
+
+    public List<(string Variant, StartupResult Floor, StartupResult Game, StartupResult? Before)> Seen { get; } = [];
 
     public FloorResult? Floor { get; set; }
 
-    public GameSessionResult? Session { get; set; }
+    public FloorResult? Floor4K { get; set; }
 
-    public MemoryResult? Memory { get; set; }
+    public Dictionary<string, GameSessionResult> Sessions { get; } = [];
+
+    public Dictionary<string, MemoryResult> Memory { get; } = [];
+
+    public Dictionary<string, MemoryResult> Memory4K { get; } = [];
 
     public HeadlessResult? Headless { get; set; }
 
@@ -51,102 +64,113 @@ public static class Report
         var s = new StringBuilder();
         s.AppendLine(Begin);
         var m = r.Machine;
-        s.AppendLine(C($"Measured {r.When:yyyy-MM-dd HH:mm} UTC with `{r.Command}`."));
+        var before = r.BeforeCommit is { } c ? C($"`{c}`") : null;
+        s.AppendLine(C($"Measured {r.When:yyyy-MM-dd HH:mm} UTC with `{r.Command}`{(before is null ? "" : ", the program as it is against the program at " + before + " (\"before\"), both in this one run")}."));
         s.AppendLine();
-        s.AppendLine(C($"Machine: {m.Cores} cores (nproc), {m.CpuModel}; {m.Os}; .NET {m.Dotnet}; OpenGL: **{(m.SoftwareGl ? "software" : "hardware")}** ({m.GlRenderer}, {m.GlVersion}); X server: Xvfb 1920x1080x24; sound: PulseAudio null sink. Window 1280x720, as the game opens it."));
+        s.AppendLine(C($"Machine: {m.Cores} cores (nproc), {m.CpuModel}; {m.Os}; .NET {m.Dotnet}; OpenGL: **{(m.SoftwareGl ? "software" : "hardware")}** ({m.GlRenderer}, {m.GlVersion}); X server: Xvfb 1920x1080x24 (and 3840x2160x24 for the 4K tours); sound: PulseAudio null sink. Window 1280x720, as the game opens it. **The machine was shared with other work throughout** (load average {r.LoadAtStart} at the start, {r.LoadAtEnd} at the end): every figure is rough, and the ratios against the floor measured in the same run are the figures to read."));
         s.AppendLine();
-        s.AppendLine("The floor is `bench/Floor`: a bare Raylib-cs program that opens the same window (size and flags), loads one 1024 px slide picture and the game's font as the game does (mipmapped, trilinear), and draws them with a line of text every frame at 60 fps. Every ratio below is against the floor measured in the same run.");
+        s.AppendLine("The floor is `bench/Floor`: a bare Raylib-cs program that opens the window the game opened before these changes (1280x720, resizable, 4x multisampling asked for), loads one 1024 px slide picture and the game's font (mipmapped on the GPU, trilinear), and draws them with a line of text every frame at 60 fps. It is left as it was, so its figures compare with earlier runs.");
         s.AppendLine();
+
+        var now = r.Sessions.GetValueOrDefault("now");
+        var old = r.Sessions.GetValueOrDefault("before");
+        var floorFrames = r.Floor is null ? null : Stats.Of(r.Floor.Frames.Select(f => f.WorkMs));
+        Summary(s, r, now, old, floorFrames);
 
         if (r.Startup.Count > 0)
         {
             s.AppendLine("## Start-up");
             s.AppendLine();
-            s.AppendLine("Process start to the first presented frame (the home screen with its fifteen category pictures for the game), wall time from `hyperfine` under Xvfb, median (min–max) of the runs. Target: game ≤ 1.3x floor.");
+            s.AppendLine("**As a user sees it**: process start to the first reading of the window's pixels (straight from the X server, a few milliseconds each, one after another from the start) in which every card picture of the home screen looks as it does once settled (for the floor: its picture). Median (min–max) of the runs. Target: ≤ 1.5x the floor's.");
             s.AppendLine();
-            s.AppendLine("| build | floor | game | game / floor (same build) | game / JIT floor | target ≤ 1.3x |");
-            s.AppendLine("| --- | --- | --- | --- | --- | --- |");
-            var jitFloor = r.Startup.FirstOrDefault(x => x.Variant == "jit").Floor?.Seconds.Median ?? double.NaN;
-            foreach (var (variant, floor, game) in r.Startup)
-            {
-                var ratio = game.Seconds.Median / floor.Seconds.Median;
-                s.AppendLine(C($"| {variant} | {Ms(floor.Seconds)} | {Ms(game.Seconds)} | {ratio:F2}x | {game.Seconds.Median / jitFloor:F2}x | {Verdict(ratio <= 1.3)} |"));
-            }
-
+            StartupTable(s, r.Seen, 1.5);
+            s.AppendLine("**First presented frame**, as before: `hyperfine` (3 warm-up runs) with `PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1`, which leaves right after the first frame is presented. The game's first frame already shows every card's picture (they are loaded for it), so both figures tell the same story.");
             s.AppendLine();
+            StartupTable(s, r.Startup, null);
         }
 
-        var floorFrames = r.Floor is null ? null : Stats.Of(r.Floor.Frames.Select(f => f.WorkMs));
-        if (r.Session is { } g && r.Floor is { } fl)
+        if (now is not null && r.Floor is { } fl)
         {
-            s.AppendLine(C($"## In the window ({r.SessionVariant} build of the game)"));
+            s.AppendLine(C($"## In the window ({r.SessionVariant} build)"));
             s.AppendLine();
-            s.AppendLine("From one scripted session (`xdotool` presses; the host's opt-in frame log `PICTUREWORDS_FRAME_LOG` gives each frame's update and draw time on the monotonic clock).");
+            s.AppendLine("Presses are sent through XTest by the benchmark itself and timed as the X server takes them (after `XSync`), on the monotonic clock the game's frame log uses. A category press is timed from the button's release (the card opens on release), a Right press from the key going down.");
             s.AppendLine();
-            s.AppendLine("### Slide change");
-            s.AppendLine();
-            s.AppendLine("From the start of the frame that acts on the press to the end of the first frame that shows the new picture and word (update plus draw, textures made in that frame included). Target: ≤ 16.7 ms (one frame at 60 fps).");
-            s.AppendLine();
-            s.AppendLine("| press | median (min–max, n) | p99 | over 16.7 ms | median / floor frame p50 | target |");
-            s.AppendLine("| --- | --- | --- | --- | --- | --- |");
-            foreach (var (name, list) in new[] { ("category (home → slide)", g.CategoryPressMs), ("next slide", g.NextPressMs) })
+            s.AppendLine("| press | program | event → frame acting on it | event → new slide presented | its frame's start → presented |");
+            s.AppendLine("| --- | --- | --- | --- | --- |");
+            foreach (var (name, session) in Programs(now, old))
             {
-                var st = Stats.Of(list);
-                var over = list.Count(x => x > FrameBudgetMs);
-                s.AppendLine(C($"| {name} | {st.Spread("F1", " ms")} | {st.P99:F1} ms | {over} of {list.Count} | {st.Median / floorFrames!.P50:F2}x | {Verdict(st.Count > 0 && st.Max <= FrameBudgetMs, st.Count > 0 && st.P50 <= FrameBudgetMs)} |"));
+                s.AppendLine(C($"| category | {name} | {Stats.Of(session.CategoryActMs).Spread("F1", " ms")} | {Stats.Of(session.CategoryEventMs).Spread("F1", " ms")} | {Stats.Of(session.CategoryPressMs).Spread("F1", " ms")} |"));
+                s.AppendLine(C($"| Right | {name} | {Stats.Of(session.NextActMs).Spread("F1", " ms")} | {Stats.Of(session.NextEventMs).Spread("F1", " ms")} | {Stats.Of(session.NextPressMs).Spread("F1", " ms")} |"));
             }
 
             s.AppendLine();
             s.AppendLine("### Frame cost during a tap animation");
             s.AppendLine();
-            var tap = Stats.Of(g.TapFrameMs);
-            var upd = Stats.Of(g.TapUpdateMs);
-            var drw = Stats.Of(g.TapDrawMs);
-            s.AppendLine(C($"Update plus draw of every frame drawn in the 2 s after each of {g.Taps} taps on the slide picture, against the floor's frames (its update plus draw) over 10 s. Target: ≤ 1.2x the floor."));
+            s.AppendLine(C($"Update plus draw of every frame drawn in the 2 s after each of {now.Taps} taps on the slide picture, against the floor's frames (update plus draw, the floor redrawing everything) over 10 s. Target: ≤ 1.2x the floor."));
             s.AppendLine();
-            s.AppendLine("| | frames | p50 | p99 | p50 / floor p50 | p99 / floor p99 | target ≤ 1.2x |");
-            s.AppendLine("| --- | --- | --- | --- | --- | --- | --- |");
-            s.AppendLine(C($"| floor | {floorFrames!.Count} | {floorFrames.P50:F2} ms | {floorFrames.P99:F2} ms | | | |"));
-            s.AppendLine(C($"| game, update + draw | {tap.Count} | {tap.P50:F2} ms | {tap.P99:F2} ms | {tap.P50 / floorFrames.P50:F2}x | {tap.P99 / floorFrames.P99:F2}x | {Verdict(tap.P50 / floorFrames.P50 <= 1.2 && tap.P99 / floorFrames.P99 <= 1.2, tap.P50 / floorFrames.P50 <= 1.2)} |"));
-            s.AppendLine(C($"| game, update only | {upd.Count} | {upd.P50:F2} ms | {upd.P99:F2} ms | | | |"));
-            s.AppendLine(C($"| game, draw only | {drw.Count} | {drw.P50:F2} ms | {drw.P99:F2} ms | | | |"));
+            s.AppendLine("| | frames | p50 | p99 | p50 / floor p50 |");
+            s.AppendLine("| --- | --- | --- | --- | --- |");
+            s.AppendLine(C($"| floor | {floorFrames!.Count} | {floorFrames.P50:F2} ms | {floorFrames.P99:F2} ms | 1.00x |"));
+            foreach (var (name, session) in Programs(now, old))
+            {
+                var tap = Stats.Of(session.TapFrameMs);
+                s.AppendLine(C($"| {name} | {tap.Count} | {tap.P50:F2} ms | {tap.P99:F2} ms | {tap.P50 / floorFrames.P50:F2}x |"));
+            }
+
             s.AppendLine();
             s.AppendLine("### CPU");
             s.AppendLine();
-            s.AppendLine("utime + stime of all the process's threads from `/proc/<pid>/stat` over 10 s, in percent of one core. Target: ≤ 5% on the home screen and on a still slide, music on.");
+            s.AppendLine("utime + stime of all the process's threads from `/proc/<pid>/stat`, in percent of one core (under software OpenGL the drawing is the process's own CPU, spread over llvmpipe's threads).");
             s.AppendLine();
-            s.AppendLine("| state | CPU | frames drawn in the 10 s | / floor | target ≤ 5% |");
-            s.AppendLine("| --- | --- | --- | --- | --- |");
-            s.AppendLine(C($"| floor (redraws every frame) | {fl.IdleCpu:F1}% | {fl.Frames.Count} | 1.00x | |"));
-            s.AppendLine(C($"| home screen, music on, hint hand resting | {g.HomeIdleCpu:F1}% | {g.HomeIdleDrawnFrames} | {g.HomeIdleCpu / fl.IdleCpu:F2}x | {Verdict(g.HomeIdleCpu <= 5)} |"));
-            s.AppendLine(C($"| home screen, music on, over a 16 s cycle of the hint hand (frames drawn in 16 s) | {g.HomeHintCycleCpu:F1}% | {g.HomeHintCycleDrawnFrames} | {g.HomeHintCycleCpu / fl.IdleCpu:F2}x | {Verdict(g.HomeHintCycleCpu <= 5)} |"));
-            s.AppendLine(C($"| slide, nothing moving | {g.SlideIdleCpu:F1}% | {g.SlideIdleDrawnFrames} | {g.SlideIdleCpu / fl.IdleCpu:F2}x | {Verdict(g.SlideIdleCpu <= 5)} |"));
-            s.AppendLine(C($"| autoplay | {g.AutoplayCpu:F1}% | | {g.AutoplayCpu / fl.IdleCpu:F2}x | (no target; reported) |"));
+            s.AppendLine("| state | floor | " + string.Join(" | ", Programs(now, old).Select(p => p.Name)) + " | target |");
+            s.AppendLine("| --- | --- | " + string.Join(" | ", Programs(now, old).Select(_ => "---")) + " | --- |");
+            void Row(string what, string floor, Func<GameSessionResult, double> value, string target)
+                => s.AppendLine(C($"| {what} | {floor} | {string.Join(" | ", Programs(now, old).Select(p => C($"{value(p.Session):F1}%")))} | {target} |"));
+            Row("home, hint hand resting (10 s)", C($"{fl.IdleCpu:F1}% (redraws every frame)"), x => x.HomeIdleCpu, "");
+            Row("home over two cycles of the hint hand (32 s)", "", x => x.HomeTwoCyclesCpu, C($"≤ 10%: {Verdict(now.HomeTwoCyclesCpu <= 10)}"));
+            Row("slide, nothing moving (10 s)", "", x => x.SlideIdleCpu, "");
+            Row("slideshow in the window (10 s)", "", x => x.AutoplayCpu, C($"≤ 15%: {Verdict(now.AutoplayCpu <= 15)}"));
+            Row("slideshow full screen, 1920x1080 (10 s)", "", x => x.SlideshowFullScreenCpu, C($"≤ 25%: {Verdict(now.SlideshowFullScreenCpu <= 25)}"));
             s.AppendLine();
-            foreach (var note in g.Notes)
+            foreach (var (name, session) in Programs(now, old))
             {
-                s.AppendLine("- " + note);
+                foreach (var note in session.Notes.Distinct())
+                {
+                    s.AppendLine(C($"- {name}: {note}"));
+                }
             }
+
+            s.AppendLine();
         }
 
-        if (r.Memory is { } mem && r.Floor is { } f2)
+        if (r.Memory.Count > 0 && r.Floor is { } f2)
         {
-            s.AppendLine("### Memory");
+            s.AppendLine("## Memory");
             s.AppendLine();
-            var slides = mem.RssAfterTourMb.Count;
-            s.AppendLine(C($"Resident memory (`/proc/<pid>/status`) while touring all 158 slides in the window ({mem.TourSeconds:F0} s a tour: a category card, Right through its slides, Escape home, for all fifteen). Targets: peak RSS after two tours ≤ floor's peak RSS + 60 MB; RSS after the 10th tour within ±5% of after the 1st."));
+            s.AppendLine("Resident memory (`/proc/<pid>/status`) while touring all 158 slides (a category card, Right through its slides, Escape home, for all fifteen). Targets: RSS after two tours ≤ floor + 60 MB in the window and ≤ floor + 100 MB full screen at 3840x2160; flat over ten tours (±5%).");
             s.AppendLine();
-            s.AppendLine("| figure | value | floor | difference / ratio | target |");
-            s.AppendLine("| --- | --- | --- | --- | --- |");
-            s.AppendLine(C($"| peak RSS after 2 tours | {mem.PeakAfterTwoToursMb:F0} MB | {f2.PeakRssMb:F0} MB | +{mem.PeakAfterTwoToursMb - f2.PeakRssMb:F0} MB ({mem.PeakAfterTwoToursMb / f2.PeakRssMb:F2}x) | {Verdict(mem.PeakAfterTwoToursMb - f2.PeakRssMb <= 60)} ≤ +60 MB |"));
-            if (slides >= 1)
+            s.AppendLine("| where | program | RSS at start | after tour 2 | peak after 2 tours | floor (its RSS) | after 2 tours − floor | RSS after each tour |");
+            s.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
+            foreach (var (where, set, floor, limit) in new[] { ("window 1280x720", r.Memory, (FloorResult?)f2, 60.0), ("full screen 3840x2160", r.Memory4K, r.Floor4K, 100.0) })
             {
-                var first = mem.RssAfterTourMb[0];
-                var lastValue = mem.RssAfterTourMb[^1];
-                var drift = (lastValue - first) / first * 100;
-                s.AppendLine(C($"| RSS after tour 1 → {slides} | {first:F0} → {lastValue:F0} MB | | {drift:+0.0;-0.0}% | {Verdict(Math.Abs(drift) <= 5)} ±5% |"));
+                foreach (var name in new[] { "now", "before" })
+                {
+                    if (!set.TryGetValue(name, out var mem) || mem.RssAfterTourMb.Count < 2 || floor is null)
+                    {
+                        continue;
+                    }
+
+                    var two = mem.RssAfterTourMb[1];
+                    var over = two - floor.RssMb;
+                    s.AppendLine(C($"| {where} | {name} | {mem.StartRssMb:F0} MB | {two:F0} MB | {mem.PeakAfterTwoToursMb:F0} MB | {floor.RssMb:F0} MB | {over:+0;-0} MB ({Verdict(over <= limit)} ≤ +{limit:F0}) | {string.Join(", ", mem.RssAfterTourMb.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)))} |"));
+                }
+            }
+
+            if (r.Memory.TryGetValue("now", out var ten) && ten.RssAfterTourMb.Count >= 3)
+            {
+                var drift = (ten.RssAfterTourMb[^1] - ten.RssAfterTourMb[0]) / ten.RssAfterTourMb[0] * 100;
                 s.AppendLine();
-                s.AppendLine(C($"RSS after start {mem.StartRssMb:F0} MB; after each tour: {string.Join(", ", mem.RssAfterTourMb.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)))} MB."));
+                s.AppendLine(C($"Over {ten.RssAfterTourMb.Count} tours in the window: {ten.RssAfterTourMb[0]:F0} → {ten.RssAfterTourMb[^1]:F0} MB, {drift:+0.0;-0.0}% ({Verdict(Math.Abs(drift) <= 5)} ±5%); {ten.TourSeconds:F0} s a tour."));
             }
 
             s.AppendLine();
@@ -192,6 +216,78 @@ public static class Report
 
         s.AppendLine(End);
         return s.ToString();
+    }
+
+    private static IEnumerable<(string Name, GameSessionResult Session)> Programs(GameSessionResult now, GameSessionResult? old)
+    {
+        yield return ("now", now);
+        if (old is not null)
+        {
+            yield return ("before", old);
+        }
+    }
+
+    private static void StartupTable(StringBuilder s, List<(string Variant, StartupResult Floor, StartupResult Game, StartupResult? Before)> rows, double? target)
+    {
+        s.AppendLine("| build | floor | now | now / floor | before | before / floor |" + (target is null ? "" : " target |"));
+        s.AppendLine("| --- | --- | --- | --- | --- | --- |" + (target is null ? "" : " --- |"));
+        foreach (var (variant, floor, game, before) in rows)
+        {
+            var ratio = game.Seconds.Median / floor.Seconds.Median;
+            var verdict = target is { } t ? C($" {Verdict(ratio <= t)} |") : "";
+            var was = before is null ? "| |" : C($"| {Ms(before.Seconds)} | {before.Seconds.Median / floor.Seconds.Median:F2}x |");
+            s.AppendLine(C($"| {variant} | {Ms(floor.Seconds)} | {Ms(game.Seconds)} | {ratio:F2}x {was}{verdict}"));
+        }
+
+        s.AppendLine();
+    }
+
+    /// <summary>The targets at a glance: before → now, and whether each is met.</summary>
+    private static void Summary(StringBuilder s, RunResults r, GameSessionResult? now, GameSessionResult? old, Stats? floorFrames)
+    {
+        s.AppendLine("## At a glance");
+        s.AppendLine();
+        s.AppendLine("| target | before | now | met? |");
+        s.AppendLine("| --- | --- | --- | --- |");
+        foreach (var (variant, floor, game, before) in r.Seen)
+        {
+            var name = variant == "aot" ? "the shipped (AOT) build" : variant == "jit" ? "the README's (JIT) build" : variant + " build";
+            var ratio = game.Seconds.Median / floor.Seconds.Median;
+            s.AppendLine(C($"| complete home screen as seen ≤ 1.5x the floor, {name} | {(before is null ? "" : C($"{before.Seconds.Median * 1000:F0} ms, {before.Seconds.Median / floor.Seconds.Median:F2}x"))} | {game.Seconds.Median * 1000:F0} ms, {ratio:F2}x | {Verdict(ratio <= 1.5)} |"));
+        }
+
+        if (now is not null)
+        {
+            string Press(GameSessionResult? x, Func<GameSessionResult, List<double>> list)
+                => x is null || list(x).Count == 0 ? "" : C($"median {Stats.Of(list(x)).Median:F1}, max {Stats.Of(list(x)).Max:F1} ms");
+            foreach (var (what, list) in new (string, Func<GameSessionResult, List<double>>)[] { ("category press", x => x.CategoryEventMs), ("Right key", x => x.NextEventMs) })
+            {
+                var st = Stats.Of(list(now));
+                s.AppendLine(C($"| {what}: event → new slide presented, median ≤ 25 ms, max ≤ 34 ms | {Press(old, list)} | {Press(now, list)} | {Verdict(st.Count > 0 && st.Median <= 25 && st.Max <= 34, st.Count > 0 && st.Median <= 25)} |"));
+            }
+
+            string Cpu(GameSessionResult? x, Func<GameSessionResult, double> v) => x is null ? "" : C($"{v(x):F1}%");
+            s.AppendLine(C($"| home over two hint cycles ≤ 10% of a core | {Cpu(old, x => x.HomeTwoCyclesCpu)} | {Cpu(now, x => x.HomeTwoCyclesCpu)} | {Verdict(now.HomeTwoCyclesCpu <= 10)} |"));
+            s.AppendLine(C($"| slideshow in the window ≤ 15% | {Cpu(old, x => x.AutoplayCpu)} | {Cpu(now, x => x.AutoplayCpu)} | {Verdict(now.AutoplayCpu <= 15)} |"));
+            s.AppendLine(C($"| slideshow full screen (1920x1080) ≤ 25% | {Cpu(old, x => x.SlideshowFullScreenCpu)} | {Cpu(now, x => x.SlideshowFullScreenCpu)} | {Verdict(now.SlideshowFullScreenCpu <= 25)} |"));
+            if (floorFrames is { Count: > 0 })
+            {
+                string Tap(GameSessionResult? x) => x is null ? "" : C($"{Stats.Of(x.TapFrameMs).P50:F2} ms, {Stats.Of(x.TapFrameMs).P50 / floorFrames.P50:F2}x");
+                s.AppendLine(C($"| a tap-animation frame (p50) ≤ 1.2x the floor's frame ({floorFrames.P50:F2} ms) | {Tap(old)} | {Tap(now)} | {Verdict(Stats.Of(now.TapFrameMs).P50 / floorFrames.P50 <= 1.2)} |"));
+            }
+        }
+
+        foreach (var (where, set, floor, limit) in new[] { ("in the window", r.Memory, r.Floor, 60.0), ("full screen at 3840x2160", r.Memory4K, r.Floor4K, 100.0) })
+        {
+            string Rss(string name) => set.TryGetValue(name, out var mem) && mem.RssAfterTourMb.Count >= 2 && floor is not null ? C($"{mem.RssAfterTourMb[1]:F0} MB (floor {floor.RssMb:F0} {mem.RssAfterTourMb[1] - floor.RssMb:+0;-0})") : "";
+            var met = set.TryGetValue("now", out var n) && n.RssAfterTourMb.Count >= 2 && floor is not null && n.RssAfterTourMb[1] - floor.RssMb <= limit;
+            if (set.Count > 0)
+            {
+                s.AppendLine(C($"| RSS after two tours {where} ≤ floor + {limit:F0} MB | {Rss("before")} | {Rss("now")} | {Verdict(met)} |"));
+            }
+        }
+
+        s.AppendLine();
     }
 
     private static string Ms(Stats st) => st.Count == 0 ? "n/a" : C($"{st.Median * 1000:F0} ms ({st.Min * 1000:F0}–{st.Max * 1000:F0})");

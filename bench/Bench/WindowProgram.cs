@@ -24,7 +24,7 @@ public sealed class WindowProgram : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public static WindowProgram Start(string file, IEnumerable<string> args, string workFolder, string name)
+    public static WindowProgram Start(string file, IEnumerable<string> args, string workFolder, string name, IReadOnlyDictionary<string, string>? extra = null)
     {
         Directory.CreateDirectory(workFolder);
         var log = Path.Combine(workFolder, name + ".frames");
@@ -35,6 +35,11 @@ public sealed class WindowProgram : IDisposable
             ["XDG_CONFIG_HOME"] = Path.Combine(workFolder, "config"),
             ["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache"),
         };
+        foreach (var (key, value) in extra ?? new Dictionary<string, string>())
+        {
+            environment[key] = value;
+        }
+
         return new WindowProgram(ChildProcess.Start(file, args, environment), log);
     }
 
@@ -72,11 +77,34 @@ public sealed class WindowProgram : IDisposable
         Shell.Run("xdotool", "mousemove", "--window", windowId, F(center.X), F(center.Y));
     }
 
-    public Vector2 WindowSize()
+    public Vector2 WindowSize() => Geometry().Size;
+
+    /// <summary>The window's place on the screen and its size.</summary>
+    public (Vector2 Origin, Vector2 Size) Geometry()
     {
         var shell = Shell.Run("xdotool", "getwindowgeometry", "--shell", windowId!);
         float Get(string key) => float.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-        return new Vector2(Get("WIDTH"), Get("HEIGHT"));
+        return (new Vector2(Get("X"), Get("Y")), new Vector2(Get("WIDTH"), Get("HEIGHT")));
+    }
+
+    /// <summary>A press on a canvas point through XTest, held 0.1 s; the moment the server had the release.</summary>
+    public long Tap(X11 x, Vector2 canvas)
+    {
+        var (origin, _) = Geometry();
+        var at = origin + ToWindow(canvas);
+        x.MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        x.Button(true);
+        Thread.Sleep(100);
+        return x.Button(false);
+    }
+
+    /// <summary>A key through XTest, held 0.06 s; the moment the server had it go down.</summary>
+    public static long PressKey(X11 x, string key)
+    {
+        var down = x.Key(key, true);
+        Thread.Sleep(60);
+        x.Key(key, false);
+        return down;
     }
 
     /// <summary>Window pixels of a canvas point, the way the host scales and centres the canvas.</summary>

@@ -26,6 +26,12 @@ if (!RL.IsWindowReady())
 RL.SetExitKey(KeyboardKey.Null);
 RL.SetTargetFPS(0);
 
+// PICTUREWORDS_FLOOR_FULLSCREEN=1: the whole screen, as the game's F11 gives it.
+if (Environment.GetEnvironmentVariable("PICTUREWORDS_FLOOR_FULLSCREEN") == "1")
+{
+    RL.ToggleBorderlessWindowed();
+}
+
 var texture = RL.LoadTexture(picturePath);
 RL.GenTextureMipmaps(ref texture);
 RL.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -90,4 +90,31 @@ public static class FrameLog
         var ms = (frames[j].End - frames[i].Start) * 1000.0 / Stopwatch.Frequency;
         return (ms, frames[i], frames[j]);
     }
+
+    /// <summary>
+    /// From a press's event at the X server (<paramref name="ev"/>, on the monotonic clock all
+    /// processes share) to the start of the first frame that acted on it and to the end of the
+    /// first drawn frame from then on that shows another screen or picture than before the event.
+    /// </summary>
+    public static (double ActMs, double ShownMs)? EventToShown(List<FrameRecord> frames, long ev, Func<FrameRecord, bool> isPress)
+    {
+        // A frame that started a little before the event may still have read it (input is read
+        // during the frame's first moments), so the search starts one frame earlier.
+        var margin = Stopwatch.Frequency / 60;
+        var i = frames.FindIndex(f => f.Start >= ev - margin && isPress(f));
+        if (i < 0)
+        {
+            return null;
+        }
+
+        var before = i > 0 ? frames.FindLastIndex(i - 1, f => f.Drawn) : -1;
+        var j = frames.FindIndex(i, f => f.Drawn && (before < 0 || f.Screen != frames[before].Screen || f.MainPicture != frames[before].MainPicture));
+        if (j < 0)
+        {
+            return null;
+        }
+
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        return (Math.Max(0, Ms(frames[i].Start - ev)), Ms(frames[j].End - ev));
+    }
 }
