@@ -53,7 +53,7 @@ public static class GameSession
 {
     private static readonly TimeSpan Idle = TimeSpan.FromSeconds(10);
 
-    public static GameSessionResult Run(string gameExe, GameLayout layout, string work, int categoryPresses, int nextPresses, int taps)
+    public static GameSessionResult Run(string gameExe, GameLayout layout, string work, int categoryPresses, int nextPresses, int taps, string name = "now")
     {
         var r = new GameSessionResult();
 
@@ -65,7 +65,7 @@ public static class GameSession
         }
 
         using var x = X11.Open();
-        using var game = WindowProgram.Start(gameExe, [], work, "game-session");
+        using var game = WindowProgram.Start(gameExe, [], work, "game-session-" + name);
         game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
 
         // Home screen, music on. A press on an empty spot puts the hint hand away for 16 s, so the

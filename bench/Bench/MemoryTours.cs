@@ -5,7 +5,7 @@ public sealed record MemoryResult(double PeakAfterTwoToursMb, IReadOnlyList<doub
 /// <summary>Every slide of every category, visited in the real window, again and again.</summary>
 public static class MemoryTours
 {
-    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours, bool fullScreen = false)
+    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours, bool fullScreen = false, string name = "now")
     {
         using (var first = WindowProgram.Start(gameExe, [], work, "tours-first"))
         {
@@ -13,7 +13,7 @@ public static class MemoryTours
             Thread.Sleep(1000);
         }
 
-        using var game = WindowProgram.Start(gameExe, [], work, fullScreen ? "tours-full" : "tours");
+        using var game = WindowProgram.Start(gameExe, [], work, (fullScreen ? "tours-full-" : "tours-") + name);
         game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
         Thread.Sleep(1000);
         if (fullScreen)

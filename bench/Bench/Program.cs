@@ -109,7 +109,7 @@ if (options.Runs("window"))
     foreach (var (name, exe) in programs)
     {
         Console.WriteLine($"bench: game session, {name} ({sessionVariant})");
-        Part($"window session ({name})", () => results.Sessions[name] = GameSession.Run(exe, layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20));
+        Part($"window session ({name})", () => results.Sessions[name] = GameSession.Run(exe, layout!, work, options.Quick ? 5 : 15, options.Quick ? 10 : 40, options.Quick ? 5 : 20, name));
     }
 }
 
@@ -119,7 +119,7 @@ if (options.Runs("memory"))
     {
         Console.WriteLine($"bench: memory tours, {name} ({sessionVariant})");
         var tours = name == "now" ? (options.Quick ? 2 : 10) : 2;
-        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours));
+        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name));
     }
 
     if (options.Display4K is { } fourK)
@@ -134,7 +134,7 @@ if (options.Runs("memory"))
             foreach (var (name, exe) in programs)
             {
                 Console.WriteLine($"bench: memory tours full screen at 3840x2160, {name}");
-                Part($"memory tours at 3840x2160 ({name})", () => results.Memory4K[name] = MemoryTours.Run(exe, layout!, work, 2, fullScreen: true));
+                Part($"memory tours at 3840x2160 ({name})", () => results.Memory4K[name] = MemoryTours.Run(exe, layout!, work, 2, fullScreen: true, name: name));
             }
         }
         finally

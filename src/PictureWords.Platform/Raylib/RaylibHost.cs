@@ -128,6 +128,9 @@ public static class RaylibHost
 
         while (!exitRequested && !safety.QuitRequested)
         {
+            // Polled here, after the wait for this frame's time, so a press that came during the wait
+            // is acted on in this frame rather than the next.
+            input.PollEvents();
             if (input.CloseRequested)
             {
                 if (childLock.ObeyClose())
@@ -183,11 +186,6 @@ public static class RaylibHost
             {
                 trace.Dispose();
                 Environment.Exit(0);
-            }
-
-            if (!draw)
-            {
-                input.PollEvents();
             }
 
             // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of
