@@ -4,9 +4,9 @@ namespace PictureWords.Platform.Audio.Microphones;
 
 /// <summary>
 /// The default input on Linux through the PulseAudio simple API (libpulse-simple), which PipeWire
-/// serves too. PULSE_SERVER and the user's default source choose the device, as for any program.
+/// serves too. The user's default source is recorded; the server is PULSE_SERVER's unless one is given.
 /// </summary>
-internal sealed partial class PulseMicrophone : IMicrophone
+public sealed partial class PulseMicrophone(string? server = null) : IMicrophone
 {
     private const string Library = "libpulse-simple.so.0";
 
@@ -18,7 +18,7 @@ internal sealed partial class PulseMicrophone : IMicrophone
 
             // Small fragments: the take's end is judged on what has been heard, 20 ms at a time.
             var attributes = new BufferAttributes { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuffer = uint.MaxValue, MinRequest = uint.MaxValue, FragmentSize = (uint)(sampleRate / 50 * 2) };
-            var handle = pa_simple_new(null, "Picture Words", 2, null, "Recording a word", ref spec, IntPtr.Zero, ref attributes, out var code);
+            var handle = pa_simple_new(server, "Picture Words", 2, null, "Recording a word", ref spec, IntPtr.Zero, ref attributes, out var code);
             if (handle == IntPtr.Zero)
             {
                 error = "No microphone could be opened (" + Describe(code) + ").";
