@@ -41,6 +41,7 @@ public sealed class OurWordsEditor : Component
     private BackgroundWork<byte[]>? rendering;
     private BackgroundWork<(byte[]? Wav, string? Problem, long SpeechEndedAt)>? recording;
     private byte[]? take;
+    private string? importing;
     private PhotoFraming? framing;
     private PhotoChooser? chooser;
     private Vector2? dragFrom;
@@ -78,6 +79,8 @@ public sealed class OurWordsEditor : Component
     public GameObject recordStart = null!;
     public GameObject takeChoices = null!;
     public AudioSource takeSource = null!;
+    public GameObject importPanel = null!;
+    public Label importFile = null!;
     public GameObject wordPanel = null!;
     public Label wordTitle = null!;
     public Label wordField = null!;
@@ -113,6 +116,7 @@ public sealed class OurWordsEditor : Component
         framePanel.SetActive(false);
         wordPanel.SetActive(false);
         recordPanel.SetActive(false);
+        importPanel.SetActive(false);
     }
 
     /// <summary>Each time the section is opened it is closed to a child again, until the gate is passed.</summary>
@@ -169,8 +173,26 @@ public sealed class OurWordsEditor : Component
     public void choosePhoto()
     {
         adding = false;
-        OpenChooser();
+        OpenChooser(archives: false);
     }
+
+    /// <summary>Writes everything of the family's into one .zip in the Pictures folder.</summary>
+    public void exportAll()
+    {
+        var path = Path.Combine(picturesFolder, OurWordsArchive.FileName);
+        message.Text = OurWordsArchive.Export(OurWords.Store, path) ?? "Saved as " + path;
+    }
+
+    /// <summary>The chooser, listing exports; a .zip dropped on the window does the same.</summary>
+    public void importFromFile()
+    {
+        adding = false;
+        OpenChooser(archives: true);
+    }
+
+    public void importAdd() => Import(replace: false);
+
+    public void importReplace() => Import(replace: true);
 
     public void addFamilySlide()
     {
@@ -181,7 +203,7 @@ public sealed class OurWordsEditor : Component
         }
 
         adding = true;
-        OpenChooser();
+        OpenChooser(archives: false);
     }
 
     public void chooserUp()
@@ -218,6 +240,12 @@ public sealed class OurWordsEditor : Component
             return;
         }
 
+        if (chooser.Archives)
+        {
+            AskHowToImport(entry.Path);
+            return;
+        }
+
         OpenPhoto(entry.Path);
     }
 
@@ -226,6 +254,8 @@ public sealed class OurWordsEditor : Component
         takeSource?.Stop();
         take = null;
         recordPanel.SetActive(false);
+        importPanel.SetActive(false);
+        importing = null;
         chooserPanel.SetActive(false);
         framePanel.SetActive(false);
         wordPanel.SetActive(false);
@@ -425,7 +455,14 @@ public sealed class OurWordsEditor : Component
         var dropped = Platform.Engine.Current.HandIns.DroppedFiles;
         if (dropped.Count > 0 && opening is null && rendering is null)
         {
-            OpenPhoto(dropped[0]);
+            if (string.Equals(Path.GetExtension(dropped[0]), ".zip", StringComparison.OrdinalIgnoreCase))
+            {
+                AskHowToImport(dropped[0]);
+            }
+            else
+            {
+                OpenPhoto(dropped[0]);
+            }
         }
 
         if (chooser is not null && chooserPanel.ActiveSelf)
@@ -503,9 +540,31 @@ public sealed class OurWordsEditor : Component
         message.Text = OurWords.Store.Find(key) is null ? "" : "Changed by you.";
     }
 
-    private void OpenChooser()
+    private void AskHowToImport(string path)
+    {
+        chooserPanel.SetActive(false);
+        importing = path;
+        importFile.Text = Path.GetFileName(path);
+        importPanel.SetActive(true);
+    }
+
+    private void Import(bool replace)
+    {
+        if (importing is not { } path)
+        {
+            return;
+        }
+
+        var error = OurWordsArchive.Import(OurWords.Store, path, replace);
+        closePanels();
+        Refresh();
+        message.Text = error ?? (replace ? "Imported in place of yours." : "Imported and added to yours.");
+    }
+
+    private void OpenChooser(bool archives)
     {
         chooser ??= new PhotoChooser(picturesFolder, CacheFolder, Platform.Engine.Current.Resources.Overrides);
+        chooser.Archives = archives;
         chooser.Open();
         chooserPanel.SetActive(true);
         ShowChooser();

@@ -17,11 +17,15 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
     public const string ThumbnailName = "ourwordsThumb";
 
     private static readonly string[] photoExtensions = [".jpg", ".jpeg", ".png", ".jpe"];
+    private static readonly string[] archiveExtensions = [".zip"];
     private readonly Dictionary<string, string?> thumbnails = new(StringComparer.Ordinal);
     private BackgroundWork<(string Path, string? Thumbnail)>? making;
     private List<Entry> entries = [];
 
     public string Top { get; } = Path.GetFullPath(top);
+
+    /// <summary>True while the chooser lists exports (.zip) to import instead of photos.</summary>
+    public bool Archives { get; set; }
 
     public string Folder { get; private set; } = Path.GetFullPath(top);
 
@@ -57,13 +61,13 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
                 .Order(StringComparer.CurrentCultureIgnoreCase)
                 .Select(d => new Entry(d, Path.GetFileName(d), true));
             var photos = Directory.EnumerateFiles(Folder, "*", options)
-                .Where(f => photoExtensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
+                .Where(f => (Archives ? archiveExtensions : photoExtensions).Contains(Path.GetExtension(f).ToLowerInvariant()))
                 .Order(StringComparer.CurrentCultureIgnoreCase)
                 .Select(f => new Entry(f, Path.GetFileName(f), false));
             entries = [.. folders.Concat(photos).Take(MaxEntries)];
             if (entries.Count == 0)
             {
-                Problem = "No photos here. JPEG and PNG photos are shown.";
+                Problem = Archives ? "No exports here. An export is a .zip file made by Picture Words." : "No photos here. JPEG and PNG photos are shown.";
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -111,7 +115,7 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
             Arrivals++;
         }
 
-        if (making is null && Tiles.FirstOrDefault(t => !t.IsFolder && !thumbnails.ContainsKey(t.Path)) is { } next)
+        if (making is null && !Archives && Tiles.FirstOrDefault(t => !t.IsFolder && !thumbnails.ContainsKey(t.Path)) is { } next)
         {
             var cache = cacheFolder;
             making = new BackgroundWork<(string, string?)>(() => (next.Path, MakeThumbnail(next.Path, cache)));
@@ -121,7 +125,7 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
     /// <summary>Waits for the thumbnails of the page; for tests.</summary>
     public void WaitForPage()
     {
-        while (Tiles.Any(t => !t.IsFolder && !thumbnails.ContainsKey(t.Path)))
+        while (!Archives && Tiles.Any(t => !t.IsFolder && !thumbnails.ContainsKey(t.Path)))
         {
             making?.Wait();
             Update();

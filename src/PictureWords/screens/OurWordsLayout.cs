@@ -32,6 +32,9 @@ internal static class OurWordsLayout
     public const string ZoomOutCaption = "Zoom out";
     public const string FrameTitle = "Frame the photo";
     public const string StartCaption = "Record";
+    public const string ImportQuestion = "Add these words to yours, or put them in place of all of yours?";
+    public const string ImportAddCaption = "Add to ours";
+    public const string ImportReplaceCaption = "Replace ours";
     public const string TryAgainCaption = "Try again";
     public const string OriginalCaption = "Use the original";
     public static readonly Vector2 OverlaySize = new(1800, 1000);
@@ -42,7 +45,9 @@ internal static class OurWordsLayout
     public static IEnumerable<string> Texts =>
     [
         RecordCaption, PhotoCaption, WordCaption, PutBackCaption, AddCaption, PutBackAllCaption, ExportCaption, ImportCaption,
-        CoverText, OpenCaption, StartCaption, TryAgainCaption, OriginalCaption, "Record the word: ",
+        CoverText, OpenCaption, ImportQuestion, ImportAddCaption, ImportReplaceCaption, "Saved as ", "Imported in place of yours.", "Imported and added to yours.",
+        OurWordsArchive.NotAnExport, OurWordsArchive.UnsafeNames, OurWordsArchive.Links, OurWordsArchive.Duplicates, OurWordsArchive.TooLarge, OurWordsArchive.Damaged, OurWordsArchive.BookFull,
+        StartCaption, TryAgainCaption, OriginalCaption, "Record the word: ",
         OurWordsEditor.RecordPrompt, OurWordsEditor.Listening, OurWordsEditor.TakeQuestion, OurWordsEditor.OriginalBack, OurWordsEditor.NoMicrophone,
         Platform.Audio.VoiceTake.Silent, Platform.Audio.VoiceTake.Clipped, Platform.Audio.VoiceTake.TooShort, ChooseTitle, UpCaption, CancelCaption, KeepCaption, ZoomInCaption, ZoomOutCaption, FrameTitle, "<", ">", "<<", ">>", "/",
         OurWordsEditor.NothingSent, OurWordsEditor.Saved, OurWordsEditor.PutBackDone, OurWordsEditor.AllPutBack, OurWordsEditor.Opening,
@@ -88,14 +93,15 @@ internal static class OurWordsLayout
 
         var wide = new Vector2(410, 84);
         PillButton(screen, area, "putBackAllButton", new Vector2(215, 690), wide, PutBackAllCaption, Soft, Ink, editor.putBackAll);
-        PillButton(screen, area, "exportButton", new Vector2(660, 690), wide, ExportCaption, Soft, Ink, null);
-        PillButton(screen, area, "importButton", new Vector2(1105, 690), wide, ImportCaption, Soft, Ink, null);
+        PillButton(screen, area, "exportButton", new Vector2(660, 690), wide, ExportCaption, Soft, Ink, editor.exportAll);
+        PillButton(screen, area, "importButton", new Vector2(1105, 690), wide, ImportCaption, Soft, Ink, editor.importFromFile);
         Text(Place(screen, "nothingSent", new Vector2(660, 785), new Vector2(1280, 50), area), OurWordsEditor.NothingSent, 30, Ink.WithAlpha(0.8f), BodyFont);
 
         BuildChooser(screen, area, editor);
         BuildFraming(screen, area, editor);
         BuildWord(screen, area, editor);
         BuildRecord(screen, area, editor);
+        BuildImport(screen, area, editor);
 
         // The editor goes on last, so that its first activation finds every panel it hides.
         page.Area.AddComponent(editor);
@@ -202,6 +208,18 @@ internal static class OurWordsLayout
         // Always there: the slide's own word back, whether or not a take was made.
         PillButton(screen, o, "originalTake", new Vector2(620, 800), new Vector2(460, 96), OriginalCaption, Soft, Ink, editor.useOriginalVoice);
         PillButton(screen, o, "recordCancel", new Vector2(1180, 800), new Vector2(460, 96), CancelCaption, Coral, Color.White, editor.closePanels);
+    }
+
+    private static void BuildImport(Screen screen, GameObject area, OurWordsEditor editor)
+    {
+        var o = Overlay(screen, area, "importPanel", ImportCaption);
+        editor.importPanel = o;
+        editor.importFile = Text(Place(screen, "importFile", new Vector2(900, 250), new Vector2(1400, 80), o), "", 44, Ink, BodyFont);
+        Text(Place(screen, "importQuestion", new Vector2(900, 380), new Vector2(1400, 120), o), ImportQuestion, 40, Ink, BodyFont);
+        var button = new Vector2(520, 110);
+        PillButton(screen, o, "importAdd", new Vector2(600, 600), button, ImportAddCaption, Green, Color.White, editor.importAdd);
+        PillButton(screen, o, "importReplace", new Vector2(1200, 600), button, ImportReplaceCaption, Sunny, Ink, editor.importReplace);
+        PillButton(screen, o, "importCancel", new Vector2(900, 820), new Vector2(420, 96), CancelCaption, Coral, Color.White, editor.closePanels);
     }
 
     private static Button SmallButton(Screen screen, GameObject parent, string name, Vector2 center, string text, Action onClick)

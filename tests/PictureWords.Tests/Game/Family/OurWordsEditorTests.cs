@@ -181,4 +181,33 @@ public class OurWordsEditorTests
             Directory.Delete(pictures, recursive: true);
         }
     }
+
+    [Fact]
+    public void WhatIsExportedFromTheSectionComesBackThroughItsImport()
+    {
+        var pictures = Fixtures.TempFolder();
+        try
+        {
+            using var run = new HomeRun();
+            var editor = OpenSection(run, pictures);
+            Assert.Null(OurWords.Store.Change("animals1", word: "Rex"));
+            run.Tap("exportButton");
+            Assert.True(File.Exists(Path.Combine(pictures, OurWordsArchive.FileName)));
+
+            run.Tap("putBackAllButton");
+            Assert.Empty(OurWords.Store.Slides);
+            run.Tap("importButton");
+            Assert.Equal(OurWordsArchive.FileName, editor.chooserNames[0].Text);
+            run.Tap("tile0");
+            Assert.True(run.Shown("importPanel"));
+            run.Tap("importReplace");
+            Assert.False(run.Shown("importPanel"));
+            Assert.Equal("Rex", OurWords.Store.Slides["animals1"].Word);
+            Assert.Equal("Rex", run.Host.Label("slideWord").Text);
+        }
+        finally
+        {
+            Directory.Delete(pictures, recursive: true);
+        }
+    }
 }

@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.IO.Compression;
+using PictureWords.Platform.Imaging;
+using PictureWords.Platform.Resources;
+using PictureWords.Platform.Storage;
+
+namespace PictureWords.Family;
+
+/// <summary>
+/// The family's own words as one .zip, to take to another computer: the index and each slide's
+/// folder. An import trusts nothing in the file: every name, size, photo and recording is checked
+/// before it is used, and a file that fails any check changes nothing here.
+/// </summary>
+public static class OurWordsArchive
+{
+    public const long MaxUnpackedBytes = 200L * 1024 * 1024;
+    public const string FileName = "Picture Words - our words.zip";
+
+    public const string NotAnExport = "This file is not a Picture Words export.";
+    public const string UnsafeNames = "This file has names that point outside its own folder, so it was not opened.";
+    public const string Links = "This file holds links to other files, so it was not opened.";
+    public const string Duplicates = "This file holds the same name twice, so it was not opened.";
+    public const string TooLarge = "This file unpacks to more than 200 MB, so it was not opened.";
+    public const string Damaged = "A photo or recording in this file is damaged, so nothing was imported.";
+    public const string BookFull = "The family book would have more than 60 slides.";
+
+    /// <summary>Writes the export whole or not at all; null when done, else a sentence.</summary>
+    public static string? Export(OurWordsStore store, string zipPath)
+    {
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+            {
+                Add(zip, OurWordsStore.IndexFileName, File.ReadAllBytes(store.IndexPath));
+                foreach (var slide in store.Slides.Values.Concat(store.Family))
+                {
+                    if (slide.Photo is not null)
+                    {
+                        Add(zip, slide.Folder + "/" + OurWordsStore.PhotoFileName, File.ReadAllBytes(store.PhotoPath(slide)));
+                    }
+
+                    if (slide.Voice is not null)
+                    {
+                        Add(zip, slide.Folder + "/" + OurWordsStore.VoiceFileName, File.ReadAllBytes(store.VoicePath(slide)));
+                    }
+                }
+            }
+
+            AtomicFile.Write(zipPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            return null;
+        }
+        catch (FileNotFoundException)
+        {
+            return "There is nothing of your own to export yet.";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return "The export could not be written: " + exception.Message;
+        }
+    }
+
+    /// <summary>
+    /// Brings an export in: added to what is here (slides it changed take its version), or in place
+    /// of everything here. Null when done, else the sentence saying why nothing changed.
+    /// </summary>
+    public static string? Import(OurWordsStore store, string zipPath, bool replace)
+    {
+        ZipArchive zip;
+        try
+        {
+            zip = ZipFile.OpenRead(zipPath);
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return NotAnExport;
+        }
+
+        using (zip)
+        {
+            if (CheckNames(zip) is { } refused)
+            {
+                return refused;
+            }
+
+            var entries = zip.Entries.ToDictionary(e => e.FullName, StringComparer.Ordinal);
+            if (!entries.TryGetValue(OurWordsStore.IndexFileName, out var indexEntry) || indexEntry.Length > OurWordsIndex.MaxFileBytes)
+            {
+                return NotAnExport;
+            }
+
+            var skipped = false;
+            var theirs = OurWordsIndex.FromJson(Read(indexEntry, OurWordsIndex.MaxFileBytes) ?? [], _ => skipped = true);
+            if (theirs is null || skipped)
+            {
+                return NotAnExport;
+            }
+
+            var next = replace ? new OurWordsIndex { NextFolder = store.TakeFolderNumber() } : CopyOf(store);
+            if (next.Family.Count + theirs.Family.Count > OurWordsStore.MaxFamilySlides)
+            {
+                return BookFull;
+            }
+
+            var made = new List<string>();
+            var dropped = replace ? store.Slides.Values.Concat(store.Family).Select(s => s.Folder).ToList() : [];
+            try
+            {
+                foreach (var (key, slide) in theirs.Slides)
+                {
+                    if (next.Slides.TryGetValue(key, out var ours))
+                    {
+                        dropped.Add(ours.Folder);
+                    }
+
+                    next.Slides[key] = Unpack(store, next, slide, entries, made);
+                }
+
+                foreach (var slide in theirs.Family)
+                {
+                    next.Family.Add(Unpack(store, next, slide, entries, made));
+                }
+            }
+            catch (RefusedException refusal)
+            {
+                RemoveFolders(store, made);
+                return refusal.Message;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                RemoveFolders(store, made);
+                return exception.Message.Contains("space", StringComparison.OrdinalIgnoreCase)
+                    ? "The disk is full. Nothing was imported."
+                    : "The import could not be saved. Nothing was changed.";
+            }
+
+            var error = store.Replace(next, dropped);
+            if (error is not null)
+            {
+                RemoveFolders(store, made);
+            }
+
+            return error;
+        }
+    }
+
+    // Only the names an export has: the index, and a photo and a recording in plain folders.
+    private static string? CheckNames(ZipArchive zip)
+    {
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        long total = 0;
+        foreach (var entry in zip.Entries)
+        {
+            var name = entry.FullName;
+            if (name.StartsWith('/') || name.Contains('\\', StringComparison.Ordinal) || name.Contains(':', StringComparison.Ordinal)
+                || name.Split('/').Any(part => part is ".." or "."))
+            {
+                return UnsafeNames;
+            }
+
+            // The upper bits of a zip entry's external attributes are its Unix mode.
+            if (((entry.ExternalAttributes >> 16) & 0xF000) == 0xA000)
+            {
+                return Links;
+            }
+
+            if (!seen.Add(name))
+            {
+                return Duplicates;
+            }
+
+            total += entry.Length;
+            if (total > MaxUnpackedBytes)
+            {
+                return TooLarge;
+            }
+
+            var parts = name.Split('/');
+            var known = name == OurWordsStore.IndexFileName
+                || (parts.Length == 2 && ResourceName.IsValid(parts[0]) && parts[1] is OurWordsStore.PhotoFileName or OurWordsStore.VoiceFileName);
+            if (!known)
+            {
+                return NotAnExport;
+            }
+        }
+
+        return null;
+    }
+
+    private static OurSlide Unpack(OurWordsStore store, OurWordsIndex next, OurSlide slide, Dictionary<string, ZipArchiveEntry> entries, List<string> made)
+    {
+        var photo = Part(entries, slide.Folder, OurWordsStore.PhotoFileName, slide.Photo);
+        var voice = Part(entries, slide.Folder, OurWordsStore.VoiceFileName, slide.Voice);
+        if (photo is not null && (PhotoDecoder.Decode(photo, out _) is not { } decoded || decoded.Width > 4096 || decoded.Height > 4096))
+        {
+            throw new RefusedException(Damaged);
+        }
+
+        if (voice is not null && !IsRecording(voice))
+        {
+            throw new RefusedException(Damaged);
+        }
+
+        var folder = "w" + next.NextFolder.ToString(CultureInfo.InvariantCulture);
+        next.NextFolder++;
+        var path = Path.Combine(store.Root, folder);
+        Directory.CreateDirectory(path);
+        made.Add(folder);
+        if (photo is not null)
+        {
+            AtomicFile.WriteNew(Path.Combine(path, OurWordsStore.PhotoFileName), photo);
+        }
+
+        if (voice is not null)
+        {
+            AtomicFile.WriteNew(Path.Combine(path, OurWordsStore.VoiceFileName), voice);
+        }
+
+        return slide with { Folder = folder };
+    }
+
+    private static bool IsRecording(byte[] voice)
+    {
+        using var stream = new MemoryStream(voice);
+        return WavInfo.TryRead(stream, out var length, out _, out _) && length > 0.05 && length <= 30;
+    }
+
+    private static byte[]? Part(Dictionary<string, ZipArchiveEntry> entries, string folder, string file, FileStamp? stamp)
+    {
+        if (stamp is null)
+        {
+            return null;
+        }
+
+        if (!entries.TryGetValue(folder + "/" + file, out var entry) || entry.Length != stamp.Length
+            || Read(entry, stamp.Length) is not { } bytes || FileStamp.Of(bytes) != stamp)
+        {
+            throw new RefusedException(Damaged);
+        }
+
+        return bytes;
+    }
+
+    // Reads no more than the entry says it holds: a file that inflates past its header is refused.
+    private static byte[]? Read(ZipArchiveEntry entry, long limit)
+    {
+        try
+        {
+            using var stream = entry.Open();
+            using var copy = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (copy.Length + read > limit)
+                {
+                    return null;
+                }
+
+                copy.Write(buffer, 0, read);
+            }
+
+            return copy.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static OurWordsIndex CopyOf(OurWordsStore store)
+    {
+        var copy = new OurWordsIndex { NextFolder = store.TakeFolderNumber() };
+        foreach (var (key, slide) in store.Slides)
+        {
+            copy.Slides[key] = slide;
+        }
+
+        copy.Family.AddRange(store.Family);
+        return copy;
+    }
+
+    private static void Add(ZipArchive zip, string name, byte[] content)
+    {
+        var entry = zip.CreateEntry(name, CompressionLevel.Fastest);
+        using var stream = entry.Open();
+        stream.Write(content);
+    }
+
+    private static void RemoveFolders(OurWordsStore store, IEnumerable<string> folders)
+    {
+        foreach (var folder in folders)
+        {
+            try
+            {
+                Directory.Delete(Path.Combine(store.Root, folder), recursive: true);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private sealed class RefusedException(string message) : Exception(message);
+}
