@@ -1,3 +1,4 @@
+using System.Numerics;
 using PictureWords.Platform.Audio;
 using PictureWords.Platform.Core;
 using PictureWords.Platform.Drawing;
@@ -59,6 +60,9 @@ public sealed class Engine
     public Logging.DebugLog Log => Services.Log;
 
     public Screen? CurrentScreen { get; private set; }
+
+    /// <summary>The canvas the window shows (<see cref="CanvasRect.For"/>); the host sets it every frame.</summary>
+    public Vector2 Canvas { get; set; } = CanvasRect.Canvas.Size;
 
     /// <summary>Makes this the process's engine and opens the first screen.</summary>
     public void Start(string firstScreen)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PictureWords.Platform.Core;
 
 /// <summary>
-/// A node of a screen's tree: a rectangle on the 1920 x 1080 canvas, an active flag, children and
+/// A node of a screen's tree: a rectangle on the canvas, an active flag, children and
 /// components. Children draw above their parent and later siblings above earlier ones.
 /// </summary>
 public sealed class GameObject
@@ -39,6 +39,12 @@ public sealed class GameObject
     public Vector2 Position { get; set; }
 
     public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>
+    /// Top-level objects stand on the 1920 x 1080 stage in the middle of the canvas; one with this set
+    /// stands on the whole canvas instead, for a screen that arranges itself to a tall window.
+    /// </summary>
+    public bool WholeCanvas { get; set; }
 
     /// <summary>When set the object takes its parent's whole rectangle, whatever its size.</summary>
     public bool Stretch { get; set; }
@@ -142,7 +148,8 @@ public sealed class GameObject
     {
         get
         {
-            var parentRect = Parent?.LayoutRect ?? CanvasRect.Canvas;
+            var parentRect = Parent?.LayoutRect
+                ?? (WholeCanvas ? new CanvasRect(Vector2.Zero, Screen.Engine.Canvas) : CanvasRect.Stage(Screen.Engine.Canvas));
             if (Stretch)
             {
                 return parentRect;

@@ -144,6 +144,7 @@ public static class RaylibHost
             childLock.Frame(clock.Elapsed.TotalSeconds);
             var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             var view = CanvasTransform.ForWindow(window.X, window.Y);
+            engine.Canvas = CanvasRect.For(window);
 
             var frameInput = input.Next(view);
             if (frameInput.KeysPressed.Contains(Key.F11) && childLock.MayToggleFullScreen)
