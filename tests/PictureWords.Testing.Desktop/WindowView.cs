@@ -4,14 +4,16 @@ using PictureWords.Platform.Core;
 namespace PictureWords.Testing.Desktop;
 
 /// <summary>
-/// Where the 1920 x 1080 canvas lies on the screen for a window at (X, Y) of Width x Height: scaled
-/// uniformly to fit, centred. Worked out here rather than borrowed from the program, so that the
-/// program's own mapping is what is being checked.
+/// Where the canvas lies on the screen for a window at (X, Y) of Width x Height: 1920 x 1080 for a
+/// window 16:9 or wider, else 1920 wide and as tall as the window's shape; scaled uniformly to fit,
+/// centred. Worked out here rather than borrowed from the program, so that the program's own mapping
+/// is what is being checked.
 /// </summary>
 public readonly record struct WindowView(int X, int Y, int Width, int Height)
 {
     public const float CanvasWidth = 1920;
-    public const float CanvasHeight = 1080;
+
+    public float CanvasHeight => Height * 16 > Width * 9 ? MathF.Min(CanvasWidth * 4, CanvasWidth * Height / Width) : 1080;
 
     public float Scale => MathF.Min(Width / CanvasWidth, Height / CanvasHeight);
 

@@ -8,7 +8,7 @@ readonly record struct Key(double Time, double Value, bool Smooth);
 
 sealed record Clip(string Name, double Duration, IReadOnlyDictionary<string, Key[]> Tracks);
 
-// The picture animations and the hint hand's swipe, written as clip JSON for the engine's player.
+// The picture animations and the hint hand's tap, written as clip JSON for the engine's player.
 static class Animations
 {
     public const string HintClip = "SwipingFinger";
@@ -68,13 +68,14 @@ static class Animations
             ("scaleY", [L(0, 1), L(0.35, 1), S(0.4, 0.92), S(0.45, 1), L(0.8, 1), S(0.85, 0.92), S(0.9, 1), L(1.25, 1), S(1.3, 0.94), S(1.35, 1)])]),
     ];
 
-    // The hand fades in, presses, slides 640 px to the left and lifts off as it fades; hidden, it jumps
-    // back and fades in again where it started, since the engine holds a clip's last key.
-    public static readonly Clip Hint = Make(HintClip, 1.55,
+    // The hand fades in and taps the card twice: each tap a press towards the card (down 16 px, 12% smaller)
+    // and a lift; it stays in view at the end, since the engine holds a clip's last key. The home screen
+    // has no swipe, so the hint shows only what works there: a tap.
+    public static readonly Clip Hint = Make(HintClip, 1.5,
     [
-        ("x", [L(0, 0), L(0.25, 0), S(1.05, -640), L(1.25, -640), L(1.3, 0)]),
-        ("alpha", [L(0, 0), S(0.2, 1), L(0.85, 1), S(1.2, 0), L(1.32, 0), S(1.55, 1)]),
-        .. Scale(L(0, 1), L(0.12, 1), S(0.25, 0.9), L(0.95, 0.9), S(1.15, 1), L(1.55, 1)),
+        ("y", [L(0, 0), L(0.3, 0), S(0.45, 16), S(0.65, 0), L(0.85, 0), S(1.0, 16), S(1.2, 0), L(1.5, 0)]),
+        ("alpha", [L(0, 0), S(0.25, 1), L(1.5, 1)]),
+        .. Scale(L(0, 1), L(0.3, 1), S(0.45, 0.88), S(0.65, 1), L(0.85, 1), S(1.0, 0.88), S(1.2, 1), L(1.5, 1)),
     ]);
 
     public static IEnumerable<Clip> All => PictureClips.Append(Hint);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using PictureWords.Platform.Core;
 using PictureWords.Platform.Drawing;
 using PictureWords.Platform.Hosting;
 using PictureWords.Platform.Input;

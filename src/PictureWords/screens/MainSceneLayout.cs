@@ -37,7 +37,7 @@ public sealed class MainSceneLayout : IScreenLayout
         var manager = managerObject.AddComponent(new GameManager());
         managerObject.AddComponent(new SlideControlsAhead());
 
-        Text(Place(screen, "title", new Vector2(960, 95), new Vector2(1000, 130)), "Picture Words", 100, TitleColor, outline: Color.White, outlineWidth: 7);
+        Text(Place(screen, "title", new Vector2(960, 95), new Vector2(900, 130)), "Picture Words", 100, TitleColor, outline: Color.White, outlineWidth: 7);
 
         // The family's own book is a sixteenth card once it has a slide: the grid then has six
         // columns of slightly smaller cards, so it still fits between the title and the bottom edge.
@@ -46,6 +46,7 @@ public sealed class MainSceneLayout : IScreenLayout
         var scale = withFamily ? 0.85f : 1f;
         var step = withFamily ? 290f : 340f;
         var buttons = new Button[CategoryCatalogue.CategoryCount];
+        var cards = new List<GameObject>();
         for (var i = 0; i <= buttons.Length; i++)
         {
             var col = i % columns;
@@ -54,12 +55,14 @@ public sealed class MainSceneLayout : IScreenLayout
             if (i < buttons.Length)
             {
                 buttons[i] = CategoryCard(screen, CategoryCatalogue.catNames[i], CategoryCatalogue.Title(CategoryCatalogue.catNames[i]), "cat_" + CategoryCatalogue.catNames[i], center, scale);
+                cards.Add(buttons[i].GameObject);
                 var whichButton = i + 1;
                 HoldToFindLayout.Attach(screen, buttons[i].GameObject, buttons[i].GameObject.GetComponent<PointerEvents>()!, () => manager.OpenFindGame(whichButton));
             }
             else if (withFamily)
             {
                 manager.buttonFamily = CategoryCard(screen, OurWordsStore.FamilyCategory, OurWords.FamilyTitle, OurWordsStore.FamilyCategory + "1", center, scale);
+                cards.Add(manager.buttonFamily.GameObject);
             }
         }
 
@@ -92,7 +95,10 @@ public sealed class MainSceneLayout : IScreenLayout
 
         BuildSettingsButton(screen, manager);
 
-        var hand = Place(screen, "tutorialHand", new Vector2(1320, 700), new Vector2(220, 220));
+        // The hint shows a tap on the first card: set beside its picture (by the arrangement below), the
+        // finger pointing in from the left, clear of the card's name, its find badge and every control.
+        var hand = Place(screen, "tutorialHand", new Vector2(185, 300), new Vector2(HandSize, HandSize));
+        hand.Rotation = 90;
         Picture(hand, "ui_hand");
         hand.AddComponent(new AnimationPlayer());
         manager.tutorialHand = hand;
@@ -119,6 +125,105 @@ public sealed class MainSceneLayout : IScreenLayout
 
         // Last, so that it lies above every panel that can ask for a link.
         GrownUpGateLayout.Build(screen);
+
+        Reflow.Attach(screen, (canvas, reflow) => Arrange(screen, canvas, reflow, cards, hand));
+    }
+
+    public const float HandSize = 150;
+
+    /// <summary>Card slots a grid step takes, as built: 340 x 270 canvas pixels for a 300 x 250 card.</summary>
+    private static readonly Vector2 CardStep = new(340, 270);
+
+    /// <summary>
+    /// On a 16:9 canvas everything stays where it was built. On a taller one the title and the grown-ups'
+    /// corners grow with the canvas and keep to its top, and the cards take the columns and rows that
+    /// make them largest: 5 x 3 wide, 4 x 4 at 4:3 and square, 3 x 5 in a tall window.
+    /// </summary>
+    private static void Arrange(Screen screen, Vector2 canvas, Reflow reflow, List<GameObject> cards, GameObject hand)
+    {
+        var settings = screen.Find("settingsButton");
+        var bubble = screen.Find("pressHoldPanel");
+        var k = UiScale(canvas);
+        if (canvas.Y > CanvasRect.CanvasHeight + 1)
+        {
+            foreach (var name in new[] { "title", "rateUsButton", "otherAppsButton", "settingsButton", "quitButton", "debugText" })
+            {
+                if (screen.Find(name) is { Parent: null } o)
+                {
+                    reflow.PinToCorner(o, k);
+                }
+            }
+
+            var titleBottom = screen.Find("title") is { } title ? title.LayoutRect.Max.Y : 0;
+            // Under the settings button its hold hint shows, so the grid starts below both.
+            var cornersBottom = settings is null ? 0 : settings.LayoutRect.Max.Y + (bubble is null ? 0 : (12 * k) + (reflow.BuiltSize(bubble).Y * k));
+            var top = MathF.Max(titleBottom, cornersBottom) + (20 * k);
+            var bottom = canvas.Y - (30 * k);
+            var (columns, rows, cardScale) = BestGrid(cards.Count, new Vector2(canvas.X - 60, bottom - top));
+            var builtScale = reflow.BuiltSize(cards[0]).X / MainSceneLayout.CardSize.X;
+            // In a tall window the cards also grow taller, up to 1.4 times, so the rows fill its height.
+            var stepY = MathF.Min((bottom - top) / rows, CardStep.Y * cardScale * 1.4f);
+            var stretch = (stepY - ((CardStep.Y - CardSize.Y) * cardScale)) / (CardSize.Y * cardScale);
+            var gridHeight = rows * stepY;
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var col = i % columns;
+                var row = i / columns;
+                // A last row that is not full stands in the middle.
+                var inRow = Math.Min(columns, cards.Count - (row * columns));
+                var center = new Vector2(
+                    (canvas.X / 2) + ((col - ((inRow - 1) / 2f)) * CardStep.X * cardScale),
+                    top + ((bottom - top - gridHeight) / 2) + ((row + 0.5f) * stepY));
+                reflow.Put(cards[i], center, cardScale / builtScale, stretch);
+            }
+        }
+
+        // The hold hint sits left of the settings button on a wide canvas, where the title leaves room,
+        // and under it on a taller one, where the grid starts lower; it never lies over a card.
+        if (settings is not null && bubble is not null)
+        {
+            var at = settings.LayoutRect;
+            var size = reflow.BuiltSize(bubble) * k;
+            var center = canvas.Y > CanvasRect.CanvasHeight + 1
+                ? new Vector2(at.Max.X - (size.X / 2), at.Max.Y + (12 * k) + (size.Y / 2))
+                : new Vector2(at.Min.X - (16 * k) - (size.X / 2), at.Center.Y);
+            reflow.Put(bubble, center, k);
+        }
+
+        PlaceHand(reflow, cards[0], hand);
+    }
+
+    /// <summary>How much the grown-ups' corners and the title grow on a canvas taller than 16:9.</summary>
+    public static float UiScale(Vector2 canvas) => Math.Clamp(canvas.Y / CanvasRect.CanvasHeight, 1, 1.8f);
+
+    private static (int Columns, int Rows, float Scale) BestGrid(int count, Vector2 room)
+    {
+        var best = (Columns: 5, Rows: 3, Scale: 0f);
+        for (var columns = 3; columns <= 6; columns++)
+        {
+            var rows = (count + columns - 1) / columns;
+            var scale = MathF.Min(room.X / (columns * CardStep.X), room.Y / (rows * CardStep.Y));
+            if (scale > best.Scale)
+            {
+                best = (columns, rows, scale);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The hand's fingertip on the left of the first card's picture, the hand itself left of it.</summary>
+    private static void PlaceHand(Reflow reflow, GameObject card, GameObject hand)
+    {
+        var rect = card.LayoutRect;
+        var scale = rect.Size.X / MainSceneLayout.CardSize.X;
+        var size = HandSize * scale;
+        // The drawing points up with its fingertip 28 px left of and 113 px above its centre (of 256);
+        // turned a quarter clockwise it points right, the tip 113 px right of and 28 px above the centre.
+        var tip = new Vector2(rect.Center.X - (30 * scale), rect.Min.Y + ((105 - 15) * scale));
+        var center = tip - (new Vector2(113, -28) * (size / 256));
+        hand.Size = new Vector2(size, size);
+        hand.Position = center - reflow.StageMin;
     }
 
     /// <summary>The settings button opens the panel only after a held press; opening it again and again changes nothing.</summary>

@@ -54,28 +54,36 @@ internal sealed class Reflow : Component
     /// Puts a top-level object's centre at <paramref name="canvasCenter"/> on the canvas and scales it and
     /// everything inside it (places, sizes, type) by <paramref name="scale"/> from how it was built.
     /// </summary>
-    public void Put(GameObject o, Vector2 canvasCenter, float scale)
+    /// <remarks>
+    /// A <paramref name="stretch"/> above 1 makes the object that much taller again and spreads the places
+    /// of what is inside it down with it, while their sizes and type keep to <paramref name="scale"/>.
+    /// </remarks>
+    public void Put(GameObject o, Vector2 canvasCenter, float scale, float stretch = 1)
     {
-        ScaleInside(o, scale);
+        ScaleInside(o, scale, stretch);
         o.Position = canvasCenter - (o.Parent is null ? StageMin : Vector2.Zero);
     }
 
-    /// <summary>Scales a top-level object around the canvas corner nearest to where it was built.</summary>
+    /// <summary>
+    /// Scales a top-level object around the canvas corner nearest to where it was built (or the middle of
+    /// the top or bottom edge, for an object built in the middle).
+    /// </summary>
     public void PinToCorner(GameObject o, float scale)
     {
         var stage = CanvasRect.Canvas.Size;
         var at = BuiltPosition(o);
+        var middle = MathF.Abs(at.X - (stage.X / 2)) < stage.X * 0.05f;
         var right = at.X > stage.X / 2;
         var bottom = at.Y > stage.Y / 2;
-        var corner = new Vector2(right ? arrangedFor.X : 0, bottom ? arrangedFor.Y : 0);
-        var builtCorner = new Vector2(right ? stage.X : 0, bottom ? stage.Y : 0);
+        var corner = new Vector2(middle ? arrangedFor.X / 2 : right ? arrangedFor.X : 0, bottom ? arrangedFor.Y : 0);
+        var builtCorner = new Vector2(middle ? stage.X / 2 : right ? stage.X : 0, bottom ? stage.Y : 0);
         Put(o, corner + ((at - builtCorner) * scale), scale);
     }
 
-    private void ScaleInside(GameObject o, float scale)
+    private void ScaleInside(GameObject o, float scale, float stretch = 1)
     {
         var b = Remember(o);
-        o.Size = b.Size * scale;
+        o.Size = b.Size * scale * new Vector2(1, stretch);
         if (o.GetComponent<Label>() is { } label)
         {
             label.FontSize = b.Font * scale;
@@ -85,7 +93,7 @@ internal sealed class Reflow : Component
         foreach (var child in o.Children)
         {
             var c = Remember(child);
-            child.Position = c.Position * scale;
+            child.Position = c.Position * scale * new Vector2(1, stretch);
             ScaleInside(child, scale);
         }
     }

@@ -94,5 +94,86 @@ public sealed class SlideSceneLayout : IScreenLayout
 
         // Above everything: grown-up controls on this screen ask through it too.
         GrownUpGateLayout.Build(screen);
+
+        Reflow.Attach(screen, (canvas, reflow) => Arrange(screen, canvas, reflow));
+    }
+
+    /// <summary>The controls along the top, grown with the canvas and kept to its top corners.</summary>
+    private static readonly string[] TopControls = ["homeButton", "grownUpExit", "exitHoldPanel", "autoPlayON", "autoPlayOFF", "autoPlayText", "findButton", "playButton", "VolumeOFF", "VolumeON"];
+
+    /// <summary>A canvas at least this tall (a portrait window) puts previous and next under the picture.</summary>
+    public const float StackedFrom = 2200;
+
+    /// <summary>
+    /// On a 16:9 canvas everything stays where it was built. On a taller one the controls grow with the
+    /// canvas (so they keep their size on screen), the title takes a row of its own under the top
+    /// controls and the picture takes the room that is left: with previous and next at its sides in a
+    /// 4:3 or square window, and with them in a row under the word in a portrait one.
+    /// </summary>
+    private static void Arrange(Screen screen, Vector2 canvas, Reflow reflow)
+    {
+        if (canvas.Y <= CanvasRect.CanvasHeight + 1)
+        {
+            return;
+        }
+
+        var k = MainSceneLayout.UiScale(canvas);
+        var topBottom = 0f;
+        foreach (var name in TopControls)
+        {
+            if (screen.Find(name) is { Parent: null } o)
+            {
+                reflow.PinToCorner(o, k);
+                if (name is not ("autoPlayText" or "exitHoldPanel"))
+                {
+                    topBottom = MathF.Max(topBottom, o.LayoutRect.Max.Y);
+                }
+            }
+        }
+
+        var title = screen.Find("slideName")!;
+        reflow.Put(title, new Vector2(canvas.X / 2, topBottom + (15 * k) + (reflow.BuiltSize(title).Y * k / 2)), k);
+        var pictureTop = title.LayoutRect.Max.Y + (15 * k);
+
+        var prev = screen.Find("prevButton")!;
+        var next = screen.Find("nextButton")!;
+        var navSize = reflow.BuiltSize(prev).X * k;
+        var navInset = reflow.BuiltPosition(prev).X * k;
+        var word = screen.Find("objectNameText")!;
+        var wordHeight = reflow.BuiltSize(word).Y * k;
+        var picture = screen.Find("image")!;
+        var built = reflow.BuiltSize(picture).X;
+
+        float size;
+        float wordCenter;
+        if (canvas.Y < StackedFrom)
+        {
+            size = MathF.Min(canvas.Y - pictureTop - wordHeight - (20 * k), canvas.X - (2 * (navInset + (navSize / 2) + 20)));
+            wordCenter = pictureTop + size + (wordHeight / 2);
+            var middle = pictureTop + (size / 2);
+            reflow.Put(prev, new Vector2(navInset, middle), k);
+            reflow.Put(next, new Vector2(canvas.X - navInset, middle), k);
+        }
+        else
+        {
+            var navCenter = canvas.Y - (40 * k) - (navSize / 2);
+            wordCenter = navCenter - (navSize / 2) - (wordHeight / 2);
+            size = MathF.Min(canvas.X - 120, wordCenter - (wordHeight / 2) - pictureTop);
+            reflow.Put(prev, new Vector2(navInset, navCenter), k);
+            reflow.Put(next, new Vector2(canvas.X - navInset, navCenter), k);
+        }
+
+        var pictureCenter = new Vector2(canvas.X / 2, pictureTop + (size / 2));
+        reflow.Put(picture, pictureCenter, size / built);
+        reflow.Put(word, new Vector2(canvas.X / 2, wordCenter), k);
+        word.Size = new Vector2(MathF.Min(word.Size.X, canvas.X - 40), word.Size.Y);
+
+        // The sound badge keeps to the picture's top-right corner, inside the canvas.
+        if (screen.Find("imageSound") is { } badge)
+        {
+            var badgeSize = reflow.BuiltSize(badge).X * k;
+            var x = MathF.Min(pictureCenter.X + (size / 2) + (badgeSize / 2), canvas.X - (badgeSize / 2) - 20);
+            reflow.Put(badge, new Vector2(x, pictureTop + (badgeSize / 2)), k);
+        }
     }
 }

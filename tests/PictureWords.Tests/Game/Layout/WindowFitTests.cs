@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using PictureWords.Platform.Core;
+using PictureWords.Platform.Headless;
+using PictureWords.Platform.Ui;
+
+namespace PictureWords.Tests.Game.Layout;
+
+/// <summary>Both screens fill windows of every shape: nothing shrinks, overlaps or leaves a tall window half empty.</summary>
+public class WindowFitTests
+{
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1280, 720 }, { 1024, 768 }, { 800, 1200 }, { 1000, 1000 }, { 3840, 2160 }, { 2560, 1080 }, { 720, 1280 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheSlideScreensControlsStayAtLeastAHundredPixelsAndClearOfThePictureAndTheWord(int width, int height)
+    {
+        using var host = GameHost.Start();
+        host.Step();
+        host.OpenCategory("Animals");
+        var view = Show(host, width, height);
+        var controls = Active(host).Where(o => o.GetComponent<Button>() is not null && o.Name != "image").ToList();
+        Assert.NotEmpty(controls);
+        var picture = host.Object("image").LayoutRect;
+        var word = host.Object("objectNameText").LayoutRect;
+        var faults = new List<string>();
+        foreach (var c in controls)
+        {
+            var r = c.LayoutRect;
+            if (r.Size.X * view.Scale < 99.5f)
+            {
+                faults.Add($"{c.Name} is {r.Size.X * view.Scale:F0} px on screen");
+            }
+
+            if (!Inside(r, view.Canvas) || Overlap(r, picture) || Overlap(r, word))
+            {
+                faults.Add($"{c.Name} at {r} leaves the canvas or covers the picture or the word");
+            }
+        }
+
+        Assert.True(picture.Size.X * view.Scale >= 0.3f * MathF.Min(width, height), $"the picture is only {picture.Size.X * view.Scale:F0} px");
+        Assert.Empty(faults);
+        AssertFilled(host, view);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheHomeGridFitsTheWindowAndTheHandAndTheHoldHintCoverNothing(int width, int height)
+    {
+        using var host = GameHost.Start();
+        host.Step();
+        var view = Show(host, width, height);
+        var cards = Active(host).Where(o => o.Name.StartsWith("button", StringComparison.Ordinal) && o.GetComponent<Button>() is not null).ToList();
+        Assert.Equal(15, cards.Count);
+        foreach (var card in cards)
+        {
+            Assert.True(Inside(card.LayoutRect, view.Canvas), $"{card.Name} at {card.LayoutRect} leaves the canvas");
+            Assert.DoesNotContain(cards, other => other != card && Overlap(other.LayoutRect, card.LayoutRect));
+        }
+
+        // What a hand or a bubble must not lie over: every word and every control but the card it points at.
+        var hand = host.Object("tutorialHand").LayoutRect;
+        var bubble = host.Object("pressHoldPanel");
+        bubble.SetActive(true);
+        var labels = Active(host).Where(o => o.GetComponent<Label>() is { Text.Length: > 0 } && !IsInside(o, bubble)).ToList();
+        var controls = Active(host).Where(o => o.GetComponent<Button>() is not null || o.Name is "findBadge" or "settingsButton").ToList();
+        var covered = labels.Concat(controls).Where(o => Overlap(hand, o.LayoutRect) && o.Name != "buttonAnimals").Select(o => o.Name).ToList();
+        Assert.True(covered.Count == 0, "the hand covers " + string.Join(", ", covered));
+        var first = host.Object("buttonAnimals").LayoutRect;
+        Assert.True(Overlap(hand, first), "the hand does not point at the first card");
+        var underBubble = labels.Concat(controls).Concat(cards).Where(o => o.Name != "settingsButton" && Overlap(bubble.LayoutRect, o.LayoutRect)).Select(o => o.Name).ToList();
+        Assert.True(underBubble.Count == 0, "the hold hint covers " + string.Join(", ", underBubble));
+        bubble.SetActive(false);
+        host.Object("tutorialHand").SetActive(false);
+        AssertFilled(host, view);
+    }
+
+    /// <summary>The host's canvas for a window of this size, one frame drawn on it.</summary>
+    private static (Vector2 Canvas, float Scale) Show(HeadlessHost host, int width, int height)
+    {
+        var canvas = CanvasRect.For(new Vector2(width, height));
+        host.Engine.Canvas = canvas;
+        host.Step(2);
+        return (canvas, MathF.Min(width / canvas.X, height / canvas.Y));
+    }
+
+    /// <summary>In a portrait window at most a fifth of its height is rows with nothing drawn in them.</summary>
+    private static void AssertFilled(HeadlessHost host, (Vector2 Canvas, float Scale) view)
+    {
+        if (view.Canvas.Y <= view.Canvas.X)
+        {
+            return;
+        }
+
+        var rows = new bool[(int)view.Canvas.Y];
+        foreach (var c in host.Drawn.Commands.Where(c => !c.CoverWindow))
+        {
+            for (var y = Math.Max(0, (int)c.Rect.Min.Y); y < Math.Min(rows.Length, (int)c.Rect.Max.Y); y++)
+            {
+                rows[y] = true;
+            }
+        }
+
+        var empty = rows.Count(r => !r) / (float)rows.Length;
+        Assert.True(empty <= 0.2f, string.Create(CultureInfo.InvariantCulture, $"{empty:P0} of the window's height is empty"));
+    }
+
+    private static List<GameObject> Active(HeadlessHost host)
+    {
+        var all = new List<GameObject>();
+        host.Screen.VisitActive(all.Add);
+        return all;
+    }
+
+    private static bool IsInside(GameObject o, GameObject ancestor)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Inside(CanvasRect r, Vector2 canvas)
+        => r.Min.X >= -0.5f && r.Min.Y >= -0.5f && r.Max.X <= canvas.X + 0.5f && r.Max.Y <= canvas.Y + 0.5f;
+
+    private static bool Overlap(CanvasRect a, CanvasRect b)
+        => a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+}
