@@ -31,11 +31,14 @@ public sealed class ExpectedScreen
     public IReadOnlyList<string> Panels { get; }
 
     /// <summary>On a copy of the user's preferences as they are now.</summary>
-    public static ExpectedScreen Of(UserFolders user, Action<HeadlessHost> drive)
-        => Of(File.Exists(user.PreferencesFile) ? File.ReadAllText(user.PreferencesFile) : null, drive);
+    public static ExpectedScreen Of(UserFolders user, Action<HeadlessHost> drive, float canvasHeight = 1080)
+        => Of(File.Exists(user.PreferencesFile) ? File.ReadAllText(user.PreferencesFile) : null, drive, canvasHeight);
 
-    /// <summary>On the given preferences file text (null: none, a first start).</summary>
-    public static ExpectedScreen Of(string? preferences, Action<HeadlessHost> drive)
+    /// <summary>
+    /// On the given preferences file text (null: none, a first start), on a canvas 1920 wide and
+    /// <paramref name="canvasHeight"/> tall (the window's, <see cref="WindowView.CanvasHeight"/>).
+    /// </summary>
+    public static ExpectedScreen Of(string? preferences, Action<HeadlessHost> drive, float canvasHeight = 1080)
     {
         var folder = Directory.CreateTempSubdirectory("picture-words-expected-").FullName;
         try
@@ -51,6 +54,7 @@ public sealed class ExpectedScreen
                 PreferencesFolder = folder,
                 LocalClock = new ManualLocalClock(DateTime.UtcNow, TimeZoneInfo.Local),
             });
+            host.Engine.Canvas = new System.Numerics.Vector2(WindowView.CanvasWidth, canvasHeight);
             host.Step(2);
             drive(host);
 

@@ -29,6 +29,8 @@ public sealed class GameDriver
         User = user;
     }
 
+    private float expectedCanvasHeight;
+
     public ProgramRun Run { get; }
 
     public UserFolders User { get; }
@@ -36,7 +38,18 @@ public sealed class GameDriver
     public bool OnSlides { get; private set; }
 
     /// <summary>What the window should show after the path so far.</summary>
-    public ExpectedScreen Expected() => expected ??= path.Count == 0 ? ExpectedScreen.Of(User, Replay) : ExpectedScreen.Of(startPreferences, Replay);
+    public ExpectedScreen Expected()
+    {
+        // The canvas takes the window's shape, so what is expected is worked out on the window's canvas.
+        var canvasHeight = Run.Window().CanvasHeight;
+        if (expected is null || canvasHeight != expectedCanvasHeight)
+        {
+            expectedCanvasHeight = canvasHeight;
+            expected = path.Count == 0 ? ExpectedScreen.Of(User, Replay, canvasHeight) : ExpectedScreen.Of(startPreferences, Replay, canvasHeight);
+        }
+
+        return expected;
+    }
 
     /// <summary>
     /// The grown-up gate as the window shows it, read from the program's own record of its last frame
