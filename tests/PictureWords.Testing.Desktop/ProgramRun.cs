@@ -15,6 +15,8 @@ public sealed partial class ProgramRun : IDisposable
     private static int runs;
     private long drawRecordRead;
     private int drawnFrames;
+    private long frameLogRead;
+    private long framesRun;
 
     private readonly Desktop desktop;
     private readonly ChildProcess program;
@@ -33,6 +35,9 @@ public sealed partial class ProgramRun : IDisposable
 
     /// <summary>The program's own line for every frame it drew (the raylib host writes it when asked).</summary>
     public string DrawRecord { get; private init; } = "";
+
+    /// <summary>The program's frame log: a line for every frame it ran, drawn or not, with the input it acted on.</summary>
+    public string FrameLog { get; private init; } = "";
 
     /// <summary>The last frame the program says it drew, as its lines of "object|kind|picture or text|rect".</summary>
     public string[] LastDrawnFrame()
@@ -86,11 +91,20 @@ public sealed partial class ProgramRun : IDisposable
             environment[key] = value;
         }
 
-        var drawRecord = Path.Combine(user.Root, $"drawn-{Interlocked.Increment(ref runs)}.txt");
+        var number = Interlocked.Increment(ref runs);
+        var drawRecord = Path.Combine(user.Root, $"drawn-{number}.txt");
         environment["PICTURE_WORDS_DRAW_RECORD"] = drawRecord;
+
+        // Waits measure the program's progress by it (see ProgramWait); a test may name its own.
+        if (environment.GetValueOrDefault("PICTUREWORDS_FRAME_LOG") is not { Length: > 0 } frameLog)
+        {
+            frameLog = Path.Combine(user.Root, $"frames-{number}.log");
+            environment["PICTUREWORDS_FRAME_LOG"] = frameLog;
+        }
+
         var startedAt = Moment.Now;
         var child = ChildProcess.Start(exe, arguments, environment, user.Work);
-        var run = new ProgramRun(desktop, user, child, sound, output) { StartedAt = startedAt, DrawRecord = drawRecord };
+        var run = new ProgramRun(desktop, user, child, sound, output) { StartedAt = startedAt, DrawRecord = drawRecord, FrameLog = frameLog };
         try
         {
             run.WindowId = run.WaitForWindow();
@@ -131,10 +145,13 @@ public sealed partial class ProgramRun : IDisposable
         return new Screenshot(screen, window, takenAt, path);
     }
 
-    /// <summary>Screenshots until one satisfies the condition; the one that did.</summary>
+    /// <summary>
+    /// Screenshots until one satisfies the condition; the one that did. The wait is
+    /// <paramref name="timeoutSeconds"/> of the program's own running (see <see cref="ProgramWait"/>).
+    /// </summary>
     public Screenshot WaitUntil(Func<Screenshot, bool> condition, double timeoutSeconds, string what)
     {
-        var giveUp = Moment.Now + timeoutSeconds;
+        var wait = Wait(timeoutSeconds);
         while (true)
         {
             AssertRunning();
@@ -144,12 +161,12 @@ public sealed partial class ProgramRun : IDisposable
                 return shot;
             }
 
-            if (Moment.Now > giveUp)
+            if (wait.Over)
             {
                 var path = Artifacts.PathFor("timeout-" + Artifacts.Safe(what) + ".png");
                 shot.Screen.SavePng(path);
                 var drawn = string.Join("\n  ", LastDrawnFrame().Where(l => !l.Contains("|Text||", StringComparison.Ordinal)));
-                Assert.Fail($"The window did not show {what} within {timeoutSeconds} s; last screenshot {path}; the program's last drawn frame:\n  {drawn}");
+                Assert.Fail($"The window did not show {what} within {timeoutSeconds} s ({wait.Progress}); last screenshot {path}; the program's last drawn frame:\n  {drawn}");
             }
 
             Thread.Sleep(50);
@@ -170,6 +187,30 @@ public sealed partial class ProgramRun : IDisposable
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         Xdotool("mouseup", "1");
         return Moment.Now;
+    }
+
+    /// <summary>A wait of <paramref name="seconds"/> on this program, starting now.</summary>
+    public ProgramWait Wait(double seconds) => new(this, seconds);
+
+    /// <summary>How many frames the program has run so far, drawn or not, as far as its frame log has been written.</summary>
+    public long FramesRun()
+    {
+        if (!File.Exists(FrameLog))
+        {
+            return framesRun;
+        }
+
+        using var file = new FileStream(FrameLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        file.Seek(frameLogRead, SeekOrigin.Begin);
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = file.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            frameLogRead += n;
+            framesRun += buffer.AsSpan(0, n).Count((byte)'\n');
+        }
+
+        return framesRun;
     }
 
     /// <summary>How many frames the program has drawn so far, from its draw record.</summary>

@@ -263,7 +263,7 @@ public sealed class GameDriver
     /// </summary>
     private void WaitUntilDrawn(string objectName, Vector2 center)
     {
-        var giveUp = Moment.Now + 10;
+        var wait = Run.Wait(10);
         while (true)
         {
             Run.AssertRunning();
@@ -273,7 +273,7 @@ public sealed class GameDriver
                 return;
             }
 
-            Assert.True(Moment.Now < giveUp, $"The program did not draw {objectName} at {center} within 10 s; its last frame:\n  {string.Join("\n  ", drawn)}");
+            Assert.False(wait.Over, $"The program did not draw {objectName} at {center} within 10 s ({wait.Progress}); its last frame:\n  {string.Join("\n  ", drawn)}");
             Thread.Sleep(10);
         }
     }
