@@ -14,7 +14,7 @@ namespace PictureWords.WindowTests.Sound;
 public sealed class MicrophoneTests(Desktop desktop, ITestOutputHelper output)
 {
     [WindowFact]
-    public void A_word_said_into_the_microphone_is_kept_as_that_word_at_the_built_in_loudness()
+    public void AWordSaidIntoTheMicrophoneIsKeptAsThatWordAtTheBuiltInLoudness()
     {
         desktop.Started();
         var folder = Directory.CreateTempSubdirectory("picture-words-mic-").FullName;
