@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace PictureWords.Platform.Raylib;
 
 /// <summary>Draws a draw list with raylib: textures from a byte-bounded cache, fonts loaded once.</summary>
-internal sealed class RaylibRenderer : IDisposable
+internal sealed partial class RaylibRenderer : IDisposable
 {
     private const int FontLoadSize = 128;
     private const long SmallPicturePixels = 256 * 256;
@@ -21,7 +21,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, (Picture Picture, Task<Decoded?> Task)> decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<FontRaster?>> fontsAhead = new(StringComparer.Ordinal);
-    private readonly int[] codepoints;
+    private int[] codepoints;
     // Pictures whose header looked right but whose pixels raylib could not decode: reported once,
     // then never decoded again on every frame they would be drawn.
     private readonly HashSet<string> broken = new(StringComparer.Ordinal);
@@ -643,7 +643,13 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Where each line of a text is drawn, in window pixels.</summary>
     private TextPlacement? Layout(in DrawCommand c, CanvasTransform view)
     {
-        if (c.Text is null || FontFor(c.FontName) is not { } font)
+        if (c.Text is null)
+        {
+            return null;
+        }
+
+        LearnLetters(c.Text);
+        if (FontFor(c.FontName) is not { } font)
         {
             return null;
         }
@@ -671,7 +677,7 @@ internal sealed class RaylibRenderer : IDisposable
                 TextAlign.Right => rectMin.X + rectSize.X - width,
                 _ => rectMin.X + ((rectSize.X - width) / 2),
             };
-            placed.Add((line, new Vector2(x, y + ((lineHeight - size) / 2)), width));
+            placed.Add((VisualOrder(line), new Vector2(x, y + ((lineHeight - size) / 2)), width));
             y += lineHeight;
         }
 

@@ -11,7 +11,13 @@ public sealed class ResourceOverrides
 {
     private readonly Dictionary<string, Entry> pictures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> fonts = new(StringComparer.Ordinal);
     private int generation;
+
+    /// <summary>A font file of the system under a resource name, for words the shipped fonts cannot show.</summary>
+    public void SetFont(string name, string path) => fonts[name] = path;
+
+    internal bool TryFont(string name, out string path) => fonts.TryGetValue(name, out path!);
 
     public void SetPicture(string name, string path, long length, string sha256) => pictures[name] = new Entry(path, length, sha256, ++generation);
 

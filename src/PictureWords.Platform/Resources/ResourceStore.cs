@@ -127,7 +127,7 @@ public sealed class ResourceStore(string root)
         => Lookup(animators, name, "animations", ".json", (n, _, stream) => AnimationJson.ReadAnimator(n, ReadText(stream)));
 
     public FontAsset? LoadFont(string? name)
-        => Lookup(fonts, name, "fonts", ".ttf", (n, path, _) => new FontAsset(n, path));
+        => name is not null && Overrides.TryFont(name, out var path) ? new FontAsset(name, path) : Lookup(fonts, name, "fonts", ".ttf", (n, path, _) => new FontAsset(n, path));
 
     /// <summary>
     /// Opens the file (only a regular file, and none larger than any real resource, so a stray huge

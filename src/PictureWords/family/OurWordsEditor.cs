@@ -534,6 +534,7 @@ public sealed class OurWordsEditor : Component
         slidePicture.Picture = Assets.LoadPicture(key);
         var own = OurWords.Store.Find(key)?.Word;
         slideWord.Text = own ?? SlideTables.Word(category, number);
+        slideWord.FontName = FontCoverage.FontFor(slideWord.Text, Screens.LayoutKit.WordFont) ?? Screens.LayoutKit.WordFont;
         var count = OurWords.IsFamilyBook(category) ? OurWords.FamilyCount : CategoryCatalogue.catCounts[Array.IndexOf(CategoryCatalogue.catNames, category)];
         var title = OurWords.IsFamilyBook(category) ? OurWords.FamilyTitle : CategoryCatalogue.Title(category);
         slideTitle.Text = title + " " + number.ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture);
@@ -805,6 +806,7 @@ public sealed class OurWordsEditor : Component
         if (changed)
         {
             wordField.Text = typedWord;
+            wordField.FontName = FontCoverage.FontFor(typedWord, Screens.LayoutKit.WordFont) ?? Screens.LayoutKit.WordFont;
             wordMessage.Text = FontCoverage.Missing(typedWord) ?? WordPrompt;
         }
 

@@ -51,7 +51,7 @@ internal static class OurWordsLayout
         OurWordsEditor.RecordPrompt, OurWordsEditor.Listening, OurWordsEditor.TakeQuestion, OurWordsEditor.OriginalBack, OurWordsEditor.NoMicrophone,
         Platform.Audio.VoiceTake.Silent, Platform.Audio.VoiceTake.Clipped, Platform.Audio.VoiceTake.TooShort, ChooseTitle, UpCaption, CancelCaption, KeepCaption, ZoomInCaption, ZoomOutCaption, FrameTitle, "<", ">", "<<", ">>", "/",
         OurWordsEditor.NothingSent, OurWordsEditor.Saved, OurWordsEditor.PutBackDone, OurWordsEditor.AllPutBack, OurWordsEditor.Opening,
-        OurWordsEditor.AddTitle, OurWordsEditor.WordPrompt, FontCoverage.NotInFont, OurWords.FamilyTitle,
+        OurWordsEditor.AddTitle, OurWordsEditor.WordPrompt, FontCoverage.NotInAnyFont, OurWords.FamilyTitle,
     ];
 
     public const string CoverText = "A photo, a voice and a word of your own for any slide, and a book of your family's own.";

@@ -103,6 +103,8 @@ public sealed class GameManagerSlide : Component
     /// <summary>Opens the finding game for this category; locked with the others during autoplay.</summary>
     public Button? findButton;
 
+    private string? wordFont;
+
     public int currentImageID { get; private set; }
 
     public int categoryCount { get; private set; }
@@ -283,7 +285,11 @@ public sealed class GameManagerSlide : Component
 
     internal void updateObjectName()
     {
-        objectNameText.Text = OurWords.Word(categoryName, currentImageID) ?? getObjectName(categoryName, currentImageID);
+        // A family's word in a script the word font lacks is drawn with a system font that has it.
+        wordFont ??= objectNameText.FontName;
+        var own = OurWords.Word(categoryName, currentImageID);
+        objectNameText.Text = own ?? getObjectName(categoryName, currentImageID);
+        objectNameText.FontName = own is null ? wordFont : FontCoverage.FontFor(own, wordFont) ?? wordFont;
         Invoke(unlockOperation, unlockAnimation, 0.5);
     }
 

@@ -210,4 +210,51 @@ public class OurWordsEditorTests
             Directory.Delete(pictures, recursive: true);
         }
     }
+
+    [Fact]
+    public void AWordInAScriptTheWordFontLacksIsDrawnWithASystemFontThatHasItElseRefused()
+    {
+        const string arabic = "\u0642\u0637\u0629";
+        const string linearA = "\U00010600\U00010601";
+        using var run = new HomeRun();
+        OpenSection(run, Fixtures.TempFolder());
+        run.Tap("wordButton");
+        foreach (var _ in "Dog")
+        {
+            run.Host.PressKey(Key.Backspace);
+        }
+
+        // Letters no font on the computer has: a plain sentence, and the word is not kept.
+        run.Host.Type(linearA);
+        run.Host.Step();
+        run.Tap("keepWord");
+        Assert.True(run.Shown("wordPanel"));
+        Assert.Equal(FontCoverage.NotInAnyFont, run.Host.Label("wordMessage").Text);
+        Assert.Empty(OurWords.Store.Slides);
+
+        run.Host.PressKey(Key.Backspace);
+        run.Host.PressKey(Key.Backspace);
+        run.Host.Type(arabic);
+        run.Host.Step();
+        var font = PictureWords.Platform.Resources.SystemFonts.Covering(arabic);
+        run.Tap("keepWord");
+        if (font is null)
+        {
+            Assert.Equal(FontCoverage.NotInAnyFont, run.Host.Label("wordMessage").Text);
+            return;
+        }
+
+        Assert.Equal(arabic, OurWords.Store.Slides["animals1"].Word);
+        run.Tap("closeButton");
+        run.Host.OpenCategory("Animals");
+        var label = run.Host.Label("objectNameText");
+        Assert.Equal(arabic, label.Text);
+        Assert.StartsWith(FontCoverage.SystemFontName, label.FontName);
+        Assert.Equal(font, run.Host.Resources.LoadFont(label.FontName)!.Path);
+
+        // The next slide's own word is drawn in the word font again.
+        run.Tap("nextButton");
+        Assert.Equal("Cat", label.Text);
+        Assert.Equal(Screens.LayoutKit.WordFont, label.FontName);
+    }
 }
