@@ -23,6 +23,24 @@ public sealed class SlideSceneLayout : IScreenLayout
     public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
     public const float WordSize = 140;
 
+    /// <summary>Backgrounds too dark for dark ink: the night sky. The word and title are light there.</summary>
+    public static readonly HashSet<string> DarkBackgrounds = new(StringComparer.Ordinal) { "0black" };
+
+    /// <summary>The word's ink on a light background: the Numbers book writes its digits' names in black.</summary>
+    public static Color WordInk(string categoryName) => categoryName == "numbers" ? Color.Black : WordColor;
+
+    /// <summary>
+    /// Light ink with a dark outline on a dark background, dark ink with a white outline on every other,
+    /// so the word and the title read by their own colour, not only by the outline.
+    /// </summary>
+    public static void InkFor(string background, string categoryName, Label word, Label title)
+    {
+        var dark = DarkBackgrounds.Contains(background);
+        word.Color = dark ? Paper : WordInk(categoryName);
+        title.Color = dark ? Paper : WordColor;
+        word.OutlineColor = title.OutlineColor = dark ? Ink : Color.White;
+    }
+
     /// <summary>The pictures of the screen's controls, for the home screen to have ready before it opens.</summary>
     public static readonly string[] ControlPictures =
         ["ui_soundHint", "ui_prev", "ui_next", "ui_home", "ui_autoplayOn", "ui_autoplayOff", "ui_replay", "ui_soundOn", "ui_soundOff", "ui_find"];

@@ -124,9 +124,10 @@ public sealed class GameManagerSlide : Component
         findButton?.GameObject.SetActive(!OurWords.IsFamilyBook(categoryName));
         if (categoryName == "numbers")
         {
-            objectNameText.Color = Color.Black;
             objectNameText.FontSize = 125;
         }
+
+        SlideSceneLayout.InkFor(backgroundOf(currentImageID), categoryName, objectNameText, slideName);
 
         SlideSettings.Apply(this);
     }
@@ -294,7 +295,11 @@ public sealed class GameManagerSlide : Component
     }
 
     internal void updateBackground()
-        => backImage.Picture = Assets.LoadPicture(backgroundOf(currentImageID));
+    {
+        var background = backgroundOf(currentImageID);
+        backImage.Picture = Assets.LoadPicture(background);
+        SlideSceneLayout.InkFor(background, categoryName, objectNameText, slideName);
+    }
 
     internal void unlockAnimation() => youCanAnimateNow = true;
 
