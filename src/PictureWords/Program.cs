@@ -4,5 +4,5 @@ namespace PictureWords;
 
 public static class Program
 {
-    public static int Main(string[] args) => RaylibHost.Run(PictureWordsGame.Definition());
+    public static int Main(string[] args) => RaylibHost.Run(PictureWordsGame.Definition(), RaylibHostOptions.FromEnvironment());
 }

@@ -93,7 +93,7 @@ public sealed partial class ProgramRun : IDisposable
 
         var number = Interlocked.Increment(ref runs);
         var drawRecord = Path.Combine(user.Root, $"drawn-{number}.txt");
-        environment["PICTURE_WORDS_DRAW_RECORD"] = drawRecord;
+        environment["PICTUREWORDS_DRAW_RECORD"] = drawRecord;
 
         // Waits measure the program's progress by it (see ProgramWait); a test may name its own.
         if (environment.GetValueOrDefault("PICTUREWORDS_FRAME_LOG") is not { Length: > 0 } frameLog)

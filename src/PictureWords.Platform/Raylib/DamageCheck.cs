@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace PictureWords.Platform.Raylib;
 
 /// <summary>
-/// For the window tests: with PICTUREWORDS_DAMAGE_CHECK=&lt;file&gt; set, every frame that drew only
+/// For the window tests: with a damage check file given, every frame that drew only
 /// some regions is drawn again whole into a second target and the two are compared pixel for pixel;
 /// one line a frame goes to the file, and the first frame that differs is saved as two PNGs beside
 /// it. Unset, nothing here runs.
@@ -25,9 +25,8 @@ internal sealed class DamageCheck : IDisposable
         this.folder = folder;
     }
 
-    public static DamageCheck? FromEnvironment()
+    public static DamageCheck? Open(string? path)
     {
-        var path = Environment.GetEnvironmentVariable("PICTUREWORDS_DAMAGE_CHECK");
         if (string.IsNullOrEmpty(path))
         {
             return null;

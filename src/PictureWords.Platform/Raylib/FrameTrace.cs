@@ -5,9 +5,9 @@ using PictureWords.Platform.Input;
 namespace PictureWords.Platform.Raylib;
 
 /// <summary>
-/// Opt-in timing for the benchmarks: with PICTUREWORDS_FRAME_LOG=&lt;file&gt; set, one line a frame
+/// Opt-in timing for the benchmarks: with a frame log file given, one line a frame
 /// (start on the monotonic clock, update and draw milliseconds, whether it was drawn, the input
-/// the frame acted on, textures loaded, what it drew again); with PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1, the process
+/// the frame acted on, textures loaded, what it drew again); with exit after the first frame, the process
 /// leaves as soon as its first frame is presented, so start-up can be timed from outside.
 /// Neither variable is set in normal use, and then nothing here runs.
 /// </summary>
@@ -26,9 +26,8 @@ internal sealed class FrameTrace : IDisposable
 
     public bool Enabled => log is not null || ExitAfterFirstFrame;
 
-    public static FrameTrace FromEnvironment()
+    public static FrameTrace Open(string? path, bool exitAfterFirstFrame)
     {
-        var path = Environment.GetEnvironmentVariable("PICTUREWORDS_FRAME_LOG");
         StreamWriter? log = null;
         if (!string.IsNullOrEmpty(path))
         {
@@ -44,7 +43,7 @@ internal sealed class FrameTrace : IDisposable
             }
         }
 
-        return new FrameTrace(log, Environment.GetEnvironmentVariable("PICTUREWORDS_EXIT_AFTER_FIRST_FRAME") == "1");
+        return new FrameTrace(log, exitAfterFirstFrame);
     }
 
     /// <summary>After a frame; true when the process should now leave.</summary>

@@ -82,7 +82,7 @@ public static class RaylibHost
         using var audio = new RaylibAudioDevice(log);
         var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
         resources.PrefetchPicture = renderer.Prefetch;
-        var kept = new KeptFrame(renderer, DamageCheck.FromEnvironment());
+        var kept = new KeptFrame(renderer, DamageCheck.Open(options.DamageCheck));
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
         var safety = new Safety.WindowSafety();
@@ -119,11 +119,11 @@ public static class RaylibHost
         var lastFocused = false;
         var frameDue = 0.0;
         var trimmed = true;
-        using var trace = FrameTrace.FromEnvironment();
+        using var trace = FrameTrace.Open(options.FrameLog, options.ExitAfterFirstFrame);
 
         // For the window tests: every frame drawn, one line each, so a screenshot can be laid beside
-        // what the program meant to draw. Off unless the variable names a file.
-        using var drawRecord = Environment.GetEnvironmentVariable("PICTURE_WORDS_DRAW_RECORD") is { Length: > 0 } recordPath
+        // what the program meant to draw. Off unless a file is given.
+        using var drawRecord = options.DrawRecord is { } recordPath
             ? new StreamWriter(recordPath, append: false) { AutoFlush = true }
             : null;
 
@@ -186,8 +186,8 @@ public static class RaylibHost
 
             if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, frameInput, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next, draw ? kept : null))
             {
-                trace.Dispose();
-                Environment.Exit(0);
+                // Out through the orderly end, which saves, like any other close.
+                break;
             }
 
             // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of

@@ -45,7 +45,7 @@ public sealed class RunningProgram : IDisposable
 
         // What the program draws, frame by frame, so a test can read what the screen says.
         DrawRecord = Path.Combine(user.Root, "drawn.txt");
-        environment["PICTURE_WORDS_DRAW_RECORD"] = program == "wine" ? WindowsPath(DrawRecord) : DrawRecord;
+        environment["PICTUREWORDS_DRAW_RECORD"] = program == "wine" ? WindowsPath(DrawRecord) : DrawRecord;
 
         // Started from a folder that has nothing to do with the program, as a desktop launcher would.
         this.program = ChildProcess.Start(program, arguments, environment, workingDirectory: newFolder("elsewhere"));
