@@ -58,15 +58,31 @@ public sealed class FindGameTests : IClassFixture<Session>
             Assert.InRange(word.Latency, 0, AnswerLimit);
 
             // The stars fly for about a second once the word and the picture's sound are done.
-            var stars = game.Run.WaitUntil(s => GoldPixels(s) > GoldPixels(before) + 3000, 6, "the stars");
-            output.WriteLine($"round {round}: gold pixels {GoldPixels(before)} before, {GoldPixels(stars)} with the stars, {stars.TakenAt - release:F2} s after the press");
+            // Counted off the cards, so that a golden picture (the lion, the bee) cannot hide them.
+            var cards = CardsDrawn();
+            var stars = game.Run.WaitUntil(s => GoldPixels(s, cards) > GoldPixels(before, cards) + 3000, 6, "the stars");
+            output.WriteLine($"round {round}: gold pixels off the cards {GoldPixels(before, cards)} before, {GoldPixels(stars, cards)} with the stars, {stars.TakenAt - release:F2} s after the press");
             stars.Screen.SavePng(Artifacts.PathFor($"find-round-{round}-stars.png"));
             var cheer = Listen.Clip(game.Run, "findCheer", release, within: 5);
             output.WriteLine($"round {round}: cheer {cheer.Start - release:F2} s after the press");
             from = cheer.Start + 0.5;
         }
 
+        // The morning on the grown-ups' page: one animal seen on the slides, three found.
         game.Home();
+        var settings = game.Expected().Controls.First(c => c.Name == "settingsButton");
+        game.HoldAt(settings.Rect.Center, 1.5);
+        game.Wait(0.3);
+        game.Click("wordsTab");
+        var giveUp = Moment.Now + 5;
+        while (!game.Run.LastDrawnFrame().Any(l => l.StartsWith("counts|Text|Seen 1 of 14, found 3|", StringComparison.Ordinal)))
+        {
+            Assert.True(Moment.Now < giveUp, "the words-met page does not show Animals as one seen, three found; last frame:\n  " + string.Join("\n  ", game.Run.LastDrawnFrame()));
+            Thread.Sleep(50);
+        }
+
+        game.Run.Shoot("find-words-met-page");
+        game.Click("closeButton");
     }
 
     /// <summary>Which question is heard first after <paramref name="from"/>, and when it starts.</summary>
@@ -110,8 +126,14 @@ public sealed class FindGameTests : IClassFixture<Session>
         }
     }
 
-    // The stars' gold; neither the lavender background nor the white cards come near it.
-    private static int GoldPixels(Screenshot shot)
+    /// <summary>The canvas rectangles of the cards in the last frame.</summary>
+    private List<PictureWords.Platform.Core.CanvasRect> CardsDrawn()
+        => [.. game.Run.LastDrawnFrame().Select(l => l.Split('|')).Where(f => f.Length == 4 && f[0].StartsWith("choice", StringComparison.Ordinal) && f[1] == "Shape")
+            .Select(f => f[3].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray())
+            .Select(r => new PictureWords.Platform.Core.CanvasRect(new Vector2(r[0], r[1]), new Vector2(r[2], r[3])))];
+
+    // The stars' gold, off the cards; the lavender background has only a few faint golden sparkles.
+    private static int GoldPixels(Screenshot shot, List<PictureWords.Platform.Core.CanvasRect> cards)
     {
         var (left, top, right, bottom) = shot.Window.ToScreen(new PictureWords.Platform.Core.CanvasRect(Vector2.Zero, new Vector2(1920, 1080)));
         var count = 0;
@@ -119,6 +141,12 @@ public sealed class FindGameTests : IClassFixture<Session>
         {
             for (var x = Math.Max(0, left); x < Math.Min(shot.Screen.Width, right); x += 2)
             {
+                var canvas = shot.Window.ToCanvas(new Vector2(x, y));
+                if (cards.Exists(c => c.Contains(canvas)))
+                {
+                    continue;
+                }
+
                 var (r, g, b) = shot.Screen.Pixel(x, y);
                 if (r > 210 && g > 150 && g < 225 && b < 90)
                 {
