@@ -113,7 +113,10 @@ public sealed class GameManager : Component
 
     /// <summary>Shows the categories a grown-up has not hidden, closed up in the grid.</summary>
     public void arrangeCategories()
-        => HomeGrid.Arrange([.. CategoryButtons().Select((b, i) => (CategoryCatalogue.catNames[i], b.GameObject))]);
+        => HomeGrid.Arrange([
+            .. CategoryButtons().Select((b, i) => (CategoryCatalogue.catNames[i], b.GameObject)),
+            .. buttonFamily is null ? [] : new[] { (OurWordsStore.FamilyCategory, buttonFamily.GameObject) },
+        ]);
 
     protected override void Update()
     {

@@ -7,11 +7,15 @@ namespace PictureWords.Home;
 /// <summary>
 /// Lays the home screen's category cards out in rows of five, leaving out the ones a grown-up hid:
 /// the shown cards close up in their order, the last row centred, the rows centred on the grid's place.
+/// With the family's own book as a sixteenth card the rows hold six, closer together (its cards are
+/// built smaller for that).
 /// </summary>
 public static class HomeGrid
 {
     public const int Columns = 5;
     public const float ColumnStep = 340;
+    public const int WideColumns = 6;
+    public const float WideColumnStep = 290;
     public const float RowStep = 270;
     public static readonly Vector2 Center = new(960, 590);
 
@@ -27,7 +31,9 @@ public static class HomeGrid
             shown = [.. cards];
         }
 
-        var rows = (shown.Count + Columns - 1) / Columns;
+        var columns = shown.Count > 15 ? WideColumns : Columns;
+        var step = shown.Count > 15 ? WideColumnStep : ColumnStep;
+        var rows = (shown.Count + columns - 1) / columns;
         foreach (var (category, card) in cards)
         {
             card.SetActive(shown.Any(s => ReferenceEquals(s.Card, card)));
@@ -35,10 +41,10 @@ public static class HomeGrid
 
         for (var i = 0; i < shown.Count; i++)
         {
-            var row = i / Columns;
-            var inRow = Math.Min(Columns, shown.Count - (row * Columns));
-            var col = i % Columns;
-            var x = Center.X + ((col - ((inRow - 1) / 2f)) * ColumnStep);
+            var row = i / columns;
+            var inRow = Math.Min(columns, shown.Count - (row * columns));
+            var col = i % columns;
+            var x = Center.X + ((col - ((inRow - 1) / 2f)) * step);
             var y = Center.Y + ((row - ((rows - 1) / 2f)) * RowStep);
             shown[i].Card.Position = new Vector2(x, y);
         }

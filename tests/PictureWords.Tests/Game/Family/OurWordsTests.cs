@@ -201,6 +201,21 @@ public class OurWordsTests
 
         using var again = host.Restart();
         Assert.NotNull(again.Find("buttonFamily"));
+
+        // Sixteen cards, none over another and all on the canvas.
+        again.Step();
+        var cards = again.Screen.AllObjects().Where(o => o.Name.StartsWith("button", StringComparison.Ordinal) && o.Parent is null && o.ActiveInHierarchy && o.GetComponent<PictureWords.Platform.Ui.Button>() is not null)
+            .Select(o => o.DrawnRect).ToList();
+        Assert.Equal(16, cards.Count);
+        for (var i = 0; i < cards.Count; i++)
+        {
+            Assert.True(cards[i].Min.X >= 0 && cards[i].Max.X <= 1920 && cards[i].Max.Y <= 1080, "a card leaves the canvas");
+            for (var j = i + 1; j < cards.Count; j++)
+            {
+                var apart = cards[i].Max.X <= cards[j].Min.X || cards[j].Max.X <= cards[i].Min.X || cards[i].Max.Y <= cards[j].Min.Y || cards[j].Max.Y <= cards[i].Min.Y;
+                Assert.True(apart, "two cards overlap");
+            }
+        }
         var player = again.OpenCategory("Family");
         again.Step(2);
         Assert.Equal(OurWords.FamilyTitle, again.Label("slideName").Text);
