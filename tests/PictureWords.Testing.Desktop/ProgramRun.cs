@@ -279,6 +279,22 @@ public sealed partial class ProgramRun : IDisposable
         return program.ExitCode!.Value;
     }
 
+    /// <summary>Sends a signal and returns at once.</summary>
+    public void Signal(int signal) => program.Signal(signal);
+
+    public bool WaitForExit(double seconds)
+    {
+        var exited = program.WaitForExit(seconds);
+        if (exited)
+        {
+            Report();
+        }
+
+        return exited;
+    }
+
+    public int? ExitCode => program.ExitCode;
+
     /// <summary>SIGKILL: no chance to save anything.</summary>
     public void KillHard()
     {

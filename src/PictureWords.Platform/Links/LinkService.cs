@@ -79,63 +79,8 @@ public sealed class LinkService
         });
     }
 
-    /// <summary>
-    /// True for an absolute http or https address with a host, without user information (nothing
-    /// before an '@'), and without control characters, whitespace or backslashes anywhere in it.
-    /// </summary>
-    public static bool IsAllowed(string address, out Uri? uri)
-    {
-        uri = null;
-        if (string.IsNullOrEmpty(address))
-        {
-            return false;
-        }
-
-        foreach (var c in address)
-        {
-            // Backslashes are read as slashes by some parsers and not by others; format characters
-            // (right-to-left overrides and the like) can make an address read as another.
-            if (char.IsControl(c) || char.IsWhiteSpace(c) || c == '\\'
-                || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
-            {
-                return false;
-            }
-        }
-
-        // The address must spell out its scheme and "//" itself; the parser would otherwise accept
-        // forms such as "http:example.org" or, on Unix, "/path" as a file address.
-        int authorityStart;
-        if (address.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-        {
-            authorityStart = "https://".Length;
-        }
-        else if (address.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
-        {
-            authorityStart = "http://".Length;
-        }
-        else
-        {
-            return false;
-        }
-
-        var authorityEnd = address.IndexOfAny(['/', '?', '#'], authorityStart);
-        var authority = authorityEnd < 0 ? address[authorityStart..] : address[authorityStart..authorityEnd];
-        if (authority.Length == 0 || authority.Contains('@'))
-        {
-            return false;
-        }
-
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed)
-            || (parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp)
-            || parsed.Host.Length == 0
-            || parsed.UserInfo.Length != 0)
-        {
-            return false;
-        }
-
-        uri = parsed;
-        return true;
-    }
+    /// <inheritdoc cref="AddressRules.IsAllowed"/>
+    public static bool IsAllowed(string address, out Uri? uri) => AddressRules.IsAllowed(address, out uri);
 
     private bool OpenedRecently(string target)
     {

@@ -4,36 +4,102 @@ namespace PictureWords.Platform.Raylib;
 
 /// <summary>
 /// Asks the X server whether a window can be opened before raylib tries: raylib 5.5 carries on into
-/// its OpenGL set-up after the window system failed and crashes there.
+/// its OpenGL set-up after the window system failed and crashes there. The connection is kept for
+/// the whole run: an X server that resets when its last client leaves (a kiosk started by xinit, an
+/// Xvfb without -noreset) would otherwise be resetting just as raylib connects, and raylib crashed.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed unsafe partial class DisplayProbe : IDisposable
 {
-    public static bool CanOpenWindow()
+    private IntPtr display;
+
+    private DisplayProbe(IntPtr display) => this.display = display;
+
+    /// <summary>A held connection to the display (one that holds nothing where there is no X11), or null when no window can be opened.</summary>
+    public static DisplayProbe? Open()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return true;
+            return new DisplayProbe(IntPtr.Zero);
         }
 
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new DisplayProbe(display);
         }
         catch (DllNotFoundException)
         {
             // No Xlib at all: raylib's window system is X11, so there is nothing to open a window on.
-            return false;
+            return null;
         }
         catch (EntryPointNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The X id of this process's visible top-level window (raylib hands out GLFW's own handle, not
+    /// the X id): the window that carries our process id, found as window managers find it. Zero where
+    /// there is none.
+    /// </summary>
+    public unsafe ulong FindOwnWindow()
+    {
+        if (display == IntPtr.Zero)
+        {
+            return 0;
+        }
+
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
+        return pidAtom == 0 ? 0 : Find(XDefaultRootWindow(display), pidAtom, (ulong)Environment.ProcessId, depth: 0);
+    }
+
+    private unsafe ulong Find(ulong window, ulong pidAtom, ulong pid, int depth)
+    {
+        if (depth > 0 && XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 6 /* XA_CARDINAL */, out _, out var format, out var items, out _, out var data) == 0 && data != IntPtr.Zero)
+        {
+            var found = format == 32 && items == 1 && (ulong)*(long*)data == pid;
+            _ = XFree(data);
+            if (found)
+            {
+                return window;
+            }
+        }
+
+        // A window manager puts its frame around the window, so look one level further down too.
+        if (depth >= 2 || XQueryTree(display, window, out _, out _, out var children, out var count) == 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var child = ((ulong*)children)[i];
+                if (Find(child, pidAtom, pid, depth + 1) is var hit and not 0)
+                {
+                    return hit;
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero)
+            {
+                _ = XFree(children);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 
@@ -42,4 +108,19 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, int delete, ulong type, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
 }

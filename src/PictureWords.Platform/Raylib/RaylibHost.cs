@@ -40,19 +40,11 @@ public static class RaylibHost
         var log = new DebugLog(Console.Error, TryCreate(configFolder) ? Path.Combine(configFolder, "picture-words.log") : null);
         var resourceRoot = options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources");
 
-        // raylib writes F12 screenshots into the working directory; keep them out of the user's way.
-        var cacheFolder = AppPaths.CacheFolder();
-        if (TryCreate(cacheFolder))
-        {
-            Directory.SetCurrentDirectory(cacheFolder);
-        }
-
-        var exitRequested = false;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; exitRequested = true; });
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; exitRequested = true; });
+        using var endings = EndingSignals.Register();
 
         const string noDisplay = "Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).";
-        if (!DisplayProbe.CanOpenWindow())
+        using var display = DisplayProbe.Open();
+        if (display is null)
         {
             Console.Error.WriteLine(noDisplay);
             log.Error("No display: the window could not be opened.");
@@ -72,6 +64,15 @@ public static class RaylibHost
         }
 
         RL.SetExitKey(KeyboardKey.Null);
+        RaylibFileWrites.Refuse();
+        if (!Directory.Exists(resourceRoot))
+        {
+            log.Error("The resources folder " + resourceRoot + " is missing: the program cannot show anything.");
+            MissingResourcesNotice.Show(() => endings.Requested);
+            RL.CloseWindow();
+            return 1;
+        }
+
         // The loop keeps its own pace (see the end of a frame): raylib's frame limiter busy-waits
         // the last part of every wait, which alone costs a few percent of a core on an idle screen.
         RL.SetTargetFPS(0);
@@ -87,6 +88,11 @@ public static class RaylibHost
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
         var safety = new Safety.WindowSafety();
         using var childLock = new ChildLockWindow(safety, log);
+        X11Errors.Install(display.FindOwnWindow(), () =>
+        {
+            preferences.Flush();
+            log.Error("The connection to the display was lost; the preferences were saved and the program ends.");
+        });
 
         game.ResetProcessValues();
         Engine? engine = null;
@@ -127,7 +133,8 @@ public static class RaylibHost
             ? new StreamWriter(recordPath, append: false) { AutoFlush = true }
             : null;
 
-        while (!exitRequested && !safety.QuitRequested)
+        var shown = new WindowShown();
+        while (!endings.Requested && !safety.QuitRequested && !X11Errors.WindowGone)
         {
             // Polled here, after the wait for this frame's time, so a press that came during the wait
             // is acted on in this frame rather than the next.
@@ -165,11 +172,12 @@ public static class RaylibHost
             var texturesBefore = renderer.TexturesLoaded;
             // Coming back into focus is when a window that was covered is most likely to need its picture again.
             var focused = RL.IsWindowFocused();
-            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || seconds - lastDrawAt > RedrawAtLeastEvery;
+            var cameBack = shown.CameBack();
+            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || cameBack || seconds - lastDrawAt > RedrawAtLeastEvery;
             lastFocused = focused;
             if (draw)
             {
-                kept.Present(drawn, next, view, new Raylib_cs.Color(250, 246, 238, 255), whole: window != lastWindow || RL.IsWindowResized());
+                kept.Present(drawn, next, view, new Raylib_cs.Color(250, 246, 238, 255), whole: window != lastWindow || RL.IsWindowResized() || cameBack);
                 // raylib polls the window system as it presents a frame.
                 input.Polled();
                 drawRecord?.WriteLine(DrawRecordLine(clock.Elapsed.TotalSeconds, next));
@@ -216,7 +224,16 @@ public static class RaylibHost
             }
         }
 
+        if (X11Errors.WindowGone)
+        {
+            log.Info("The window was closed by another program; the program ends.");
+        }
+
         engine.Stop();
+
+        // Everything is saved. Closing the sound device can wait for good on a sound server that
+        // died under us, and closing a window another program destroyed can fail in the driver.
+        LastResortExit.Arm(log);
 
         // Textures, fonts and sounds go while the GL context and the audio device still exist:
         // unloading them after CloseWindow crashed the process on its way out.

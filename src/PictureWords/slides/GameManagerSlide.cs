@@ -210,6 +210,9 @@ public sealed class GameManagerSlide : Component
 
     public void setAutoPlayON()
     {
+        // A tap on the picture just before leaves its sound step pending; run, it would start a
+        // second chain of slide changes beside the one started here.
+        CancelInvoke(animationDelayOperation);
         autoPlay = true;
         autoPlayON.GameObject.SetActive(false);
         autoPlayOFF.GameObject.SetActive(true);

@@ -137,4 +137,38 @@ public class AutoplayTests
             Assert.Equal(PictureWords.Platform.Core.AnimationPose.Neutral, host.Object("image").Pose);
         }
     }
+
+    /// <summary>
+    /// A tap on the picture schedules its sound step 0.2 s after the release; the slideshow started
+    /// within those 0.2 s (a tap here takes three frames) must still run as one chain, each slide lasting 2.8 s plus its dwell (two chains made
+    /// slides change at both chains' times by turns).
+    /// </summary>
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.1)]
+    [InlineData(0.12)]
+    public void ASlideshowStartedJustAfterATapOnThePictureChangesSlidesOncePerDwell(double tapBefore)
+    {
+        using var host = GameHost.Start();
+        var slide = OpenAt(host, "Animals", 1);
+        host.Tap("image");
+        host.RunFor(tapBefore);
+        host.Tap("autoPlayON");
+
+        var word = host.Word();
+        var started = host.Time;
+        var shownAt = started;
+        var due = 2.8 + slide.dwellSeconds();
+        var lengths = new List<string>();
+        while (host.Time - started < 45)
+        {
+            Assert.True(host.RunUntil(() => host.Word() != word, 30), $"{word} stayed for 30 s");
+            var length = host.Time - shownAt;
+            lengths.Add($"{word} {length:F2} s of {due:F2}");
+            Assert.True(Math.Abs(length - due) <= Slack + 0.05, string.Join("; ", lengths));
+            word = host.Word();
+            shownAt = host.Time;
+            due = 2.8 + slide.dwellSeconds();
+        }
+    }
 }

@@ -1,0 +1,29 @@
+using PictureWords.WindowTests.Harness;
+
+namespace PictureWords.WindowTests.Reliability;
+
+/// <summary>A table of tests of the real window: skipped, with the reason, where the programs it drives are missing.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Tools.Missing is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+
+    /// <summary>For cases that start the program as another user: only root can.</summary>
+    public bool AsAnotherUser
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && (Environment.UserName != "root" || Tools.Find("setpriv") is null))
+            {
+                Skip = "starting the program as another user needs root and setpriv";
+            }
+        }
+    }
+}
