@@ -10,7 +10,12 @@ namespace PictureWords.Platform.Raylib;
 /// </summary>
 internal sealed unsafe partial class DisplayProbe : IDisposable
 {
+    private const long StructureNotifyMask = 1L << 17;
+    private const int DestroyNotify = 17;
+
     private IntPtr display;
+    private ulong watched;
+    private bool destroyed;
 
     private DisplayProbe(IntPtr display) => this.display = display;
 
@@ -94,6 +99,39 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>From now on <see cref="WindowDestroyed"/> tells when another program destroys the window.</summary>
+    public void Watch(ulong window)
+    {
+        if (display == IntPtr.Zero || window == 0)
+        {
+            return;
+        }
+
+        watched = window;
+        _ = XSelectInput(display, window, StructureNotifyMask);
+        _ = XFlush(display);
+    }
+
+    /// <summary>
+    /// Whether the watched window has been destroyed by someone else. Asked before every frame: the
+    /// software renderer crashed now and then presenting a frame to a window that was gone.
+    /// </summary>
+    public unsafe bool WindowDestroyed()
+    {
+        if (destroyed || watched == 0)
+        {
+            return destroyed;
+        }
+
+        var xEvent = stackalloc byte[192];
+        while (XCheckTypedWindowEvent(display, watched, DestroyNotify, xEvent) != 0)
+        {
+            destroyed = true;
+        }
+
+        return destroyed;
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero)
@@ -123,4 +161,13 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSelectInput(IntPtr display, ulong window, long mask);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCheckTypedWindowEvent(IntPtr display, ulong window, int type, byte* xEvent);
 }

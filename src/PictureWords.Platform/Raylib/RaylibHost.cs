@@ -88,7 +88,9 @@ public static class RaylibHost
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
         var safety = new Safety.WindowSafety();
         using var childLock = new ChildLockWindow(safety, log);
-        X11Errors.Install(display.FindOwnWindow(), () =>
+        var windowId = display.FindOwnWindow();
+        display.Watch(windowId);
+        X11Errors.Install(windowId, () =>
         {
             preferences.Flush();
             log.Error("The connection to the display was lost; the preferences were saved and the program ends.");
@@ -134,7 +136,7 @@ public static class RaylibHost
             : null;
 
         var shown = new WindowShown();
-        while (!endings.Requested && !safety.QuitRequested && !X11Errors.WindowGone)
+        while (!endings.Requested && !safety.QuitRequested && !X11Errors.WindowGone && !display.WindowDestroyed())
         {
             // Polled here, after the wait for this frame's time, so a press that came during the wait
             // is acted on in this frame rather than the next.
@@ -224,7 +226,7 @@ public static class RaylibHost
             }
         }
 
-        if (X11Errors.WindowGone)
+        if (X11Errors.WindowGone || display.WindowDestroyed())
         {
             log.Info("The window was closed by another program; the program ends.");
         }
