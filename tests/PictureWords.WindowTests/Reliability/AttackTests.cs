@@ -17,7 +17,13 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
 
     private static readonly Dictionary<string, int> SignalNumbers = new()
     {
-        ["SIGHUP"] = 1, ["SIGINT"] = 2, ["SIGQUIT"] = 3, ["SIGUSR1"] = 10, ["SIGUSR2"] = 12, ["SIGALRM"] = 14, ["SIGTERM"] = 15,
+        ["SIGHUP"] = 1,
+        ["SIGINT"] = 2,
+        ["SIGQUIT"] = 3,
+        ["SIGUSR1"] = 10,
+        ["SIGUSR2"] = 12,
+        ["SIGALRM"] = 14,
+        ["SIGTERM"] = 15,
     };
 
     /// <summary>
