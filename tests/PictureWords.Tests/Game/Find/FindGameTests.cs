@@ -200,4 +200,23 @@ public class FindGameTests
         Assert.True(host.RunUntil(() => host.Screen.Name == "SlideScene", 1));
         Assert.Equal("Animals", host.Label("slideName").Text);
     }
+
+    [Fact]
+    public void ANoddingOffChildIsAskedAgainAndSpaceAsksAgainAtOnce()
+    {
+        using var host = GameHost.Start();
+        var game = host.OpenFind("Body");
+        var question = "body" + game.round!.Asked + "q";
+        var firstAt = host.FirstStart(question)!.Value;
+        var length = host.Resources.LoadClip(question)!.Length;
+        host.RunFor(length + FindGameManager.AskAgainAfter - 0.2);
+        Assert.Single(host.Audio.Started, e => e.Clip == question);
+        host.RunFor(0.4);
+        Assert.Equal(2, host.Audio.Started.Count(e => e.Clip == question));
+        Assert.InRange(host.Audio.Started.Last(e => e.Clip == question).Time - firstAt, length + FindGameManager.AskAgainAfter - 0.05, length + FindGameManager.AskAgainAfter + 0.05);
+
+        host.PressKey(Key.Space);
+        Assert.Equal(host.Time, host.Audio.Started.Last(e => e.Clip == question).Time);
+        Assert.Equal(0, game.tries);
+    }
 }
