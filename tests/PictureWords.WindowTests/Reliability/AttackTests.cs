@@ -172,7 +172,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
         Assert.True(run.WaitForExit(15), "the program did not end within 15 s of SIGTERM");
         var written = FilesOf(user).Except(before).ToList();
         output.WriteLine($"{frames} frames drawn; files written: {written.Count}");
-        Assert.True(written.Count == 0, "written: " + string.Join(", ", written.Take(5)));
+        Assert.True(written.Count == 0, $"{written.Count} written: " + string.Join(", ", written.Take(5)));
     }
 
     /// <summary>Without its resources folder the program says so, on screen and in its log, instead of showing a blank window.</summary>
