@@ -103,7 +103,7 @@ public sealed class FindGameTests : IClassFixture<Session>
     /// <summary>The canvas centre of each slide picture in the last frame, once it shows <paramref name="asked"/>.</summary>
     private Dictionary<int, Vector2> PicturesDrawn(int asked)
     {
-        var giveUp = Moment.Now + 5;
+        var wait = game.Run.Wait(5);
         while (true)
         {
             var pictures = new Dictionary<int, Vector2>();
@@ -121,7 +121,7 @@ public sealed class FindGameTests : IClassFixture<Session>
                 return pictures;
             }
 
-            Assert.True(Moment.Now < giveUp, $"the program drew no {Category}{asked}; last frame:\n  " + string.Join("\n  ", game.Run.LastDrawnFrame()));
+            Assert.False(wait.Over, $"the program drew no {Category}{asked}; last frame:\n  " + string.Join("\n  ", game.Run.LastDrawnFrame()));
             Thread.Sleep(20);
         }
     }

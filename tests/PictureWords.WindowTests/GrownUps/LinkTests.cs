@@ -94,8 +94,8 @@ public sealed class LinkTests : IClassFixture<Session>
         game.Run.Shoot(typing ? "gate-typed" : "gate-clicked");
 
         game.PassGate(typing);
-        var giveUp = Moment.Now + 5;
-        while (game.User.OpenedAddresses.Length == before && Moment.Now < giveUp)
+        var wait = game.Run.Wait(5);
+        while (game.User.OpenedAddresses.Length == before && !wait.Over)
         {
             Thread.Sleep(50);
         }

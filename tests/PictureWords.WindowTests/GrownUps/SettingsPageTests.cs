@@ -99,9 +99,9 @@ public sealed class SettingsPageTests : IClassFixture<Session>
     /// <summary>The stored value once the program has acted on the last press, or what it is after 3 s.</summary>
     private int? StoredSoon(string key, int expected)
     {
-        var giveUp = Moment.Now + 3;
+        var wait = game.Run.Wait(3);
         int? value;
-        while ((value = game.User.Preferences()?[key]?.GetValue<int>()) != expected && Moment.Now < giveUp)
+        while ((value = game.User.Preferences()?[key]?.GetValue<int>()) != expected && !wait.Over)
         {
             Thread.Sleep(20);
         }

@@ -58,7 +58,7 @@ public sealed class GameDriver
     /// </summary>
     public (int[] Digits, Dictionary<int, Vector2> Keys) GateInWindow(double timeoutSeconds = 10)
     {
-        var giveUp = Moment.Now + timeoutSeconds;
+        var wait = Run.Wait(timeoutSeconds);
         while (true)
         {
             Run.AssertRunning();
@@ -77,7 +77,7 @@ public sealed class GameDriver
                 return ([.. words.Select(w => Array.IndexOf(GateChallenge.DigitWords, w))], keys);
             }
 
-            Assert.True(Moment.Now < giveUp, "The program drew no grown-up gate with its instruction and ten keys; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
+            Assert.False(wait.Over, "The program drew no grown-up gate with its instruction and ten keys; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
             Thread.Sleep(50);
         }
     }
@@ -85,11 +85,11 @@ public sealed class GameDriver
     /// <summary>Waits until the program has drawn a frame showing <paramref name="objectName"/>.</summary>
     public void WaitForDrawn(string objectName, double timeoutSeconds = 10)
     {
-        var giveUp = Moment.Now + timeoutSeconds;
+        var wait = Run.Wait(timeoutSeconds);
         while (!Run.LastDrawnFrame().Any(l => l.StartsWith(objectName + "|", StringComparison.Ordinal)))
         {
             Run.AssertRunning();
-            Assert.True(Moment.Now < giveUp, $"The program drew no '{objectName}'; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
+            Assert.False(wait.Over, $"The program drew no '{objectName}'; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
             Thread.Sleep(20);
         }
     }
@@ -115,11 +115,11 @@ public sealed class GameDriver
             // key at full size again, so it has seen this release (one lost under the next press
             // would make a drag from key to key, which presses nothing).
             Run.Click(keys[digit]);
-            var giveUp = Moment.Now + 10;
+            var wait = Run.Wait(10);
             while (Run.LastDrawnFrame().Any(l => l.StartsWith("gateKey", StringComparison.Ordinal) && !l.EndsWith(",150.0,150.0,0.0", StringComparison.Ordinal)))
             {
                 Run.AssertRunning();
-                Assert.True(Moment.Now < giveUp, "The program still draws a gate key pressed: " + string.Join(" / ", Run.LastDrawnFrame().Where(l => l.StartsWith("gateKey", StringComparison.Ordinal))));
+                Assert.False(wait.Over, "The program still draws a gate key pressed: " + string.Join(" / ", Run.LastDrawnFrame().Where(l => l.StartsWith("gateKey", StringComparison.Ordinal))));
                 Thread.Sleep(10);
             }
         }

@@ -47,8 +47,8 @@ public sealed class Session : IDisposable
                 }
 
                 // The home screen writes its first-run keys and flushes them when the music starts.
-                var giveUp = Moment.Now + 5;
-                while (!File.Exists(User.PreferencesFile) && Moment.Now < giveUp)
+                var wait = run.Wait(5);
+                while (!File.Exists(User.PreferencesFile) && !wait.Over)
                 {
                     Thread.Sleep(20);
                 }

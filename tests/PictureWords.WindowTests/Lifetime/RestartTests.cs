@@ -32,7 +32,7 @@ public sealed class RestartTests
             Assert.True(on > Clip.Threshold, "the tune is not heard on a first start");
 
             var off = game.SwitchMusic();
-            WaitForStored(user, "musicPlaying", 0);
+            WaitForStored(run, user, "musicPlaying", 0);
             var after = Listen.Loudest(run, off + 0.3, off + 1.5);
             output.WriteLine($"after switching off: loudest {after:F5}");
             Assert.True(after < Clip.Threshold, $"the tune goes on after it was switched off ({after:F4})");
@@ -75,9 +75,9 @@ public sealed class RestartTests
             game.Home();
             game.Open("buttonAnimals");
             game.Home();
-            WaitForStored(user, "homeButtonTabCount", 2);
+            WaitForStored(run, user, "homeButtonTabCount", 2);
             game.SwitchMusic();
-            WaitForStored(user, "musicPlaying", 0);
+            WaitForStored(run, user, "musicPlaying", 0);
 
             game.Open("buttonAnimals");
             var autoplay = game.Key("a", Key.A);
@@ -132,10 +132,10 @@ public sealed class RestartTests
         }
     }
 
-    private static void WaitForStored(UserFolders user, string key, int value)
+    private static void WaitForStored(ProgramRun run, UserFolders user, string key, int value)
     {
-        var giveUp = Moment.Now + 3;
-        while (Moment.Now < giveUp)
+        var wait = run.Wait(3);
+        while (!wait.Over)
         {
             // The program replaces the file by renaming a finished one over it, so a read never sees half a file.
             if (user.Preferences()?[key]?.GetValue<int>() == value)

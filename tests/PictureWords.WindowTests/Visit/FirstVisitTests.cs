@@ -190,8 +190,8 @@ public sealed class FirstVisitTests : IClassFixture<Session>
             var home = game.Expected();
             Look.Reads(shot, home.Find("title", DrawKind.Text), "Picture Words", TitleWords);
             var count = 0;
-            var giveUp = Moment.Now + 2;
-            while (Moment.Now < giveUp && (count = game.User.Preferences()?["homeButtonTabCount"]?.GetValue<int>() ?? 0) != before + 1)
+            var wait = game.Run.Wait(2);
+            while (!wait.Over && (count = game.User.Preferences()?["homeButtonTabCount"]?.GetValue<int>() ?? 0) != before + 1)
             {
                 Thread.Sleep(20);
             }

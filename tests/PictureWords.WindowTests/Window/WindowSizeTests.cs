@@ -43,7 +43,7 @@ public sealed class WindowSizeTests : IClassFixture<Session>
 
     private WindowView WaitForWindow(Func<WindowView, bool> condition, string what)
     {
-        var giveUp = Moment.Now + 5;
+        var wait = game.Run.Wait(5);
         while (true)
         {
             var view = game.Run.Window();
@@ -52,7 +52,7 @@ public sealed class WindowSizeTests : IClassFixture<Session>
                 return view;
             }
 
-            Assert.True(Moment.Now < giveUp, $"The window did not become {what}; it is {view}");
+            Assert.False(wait.Over, $"The window did not become {what}; it is {view}");
             Thread.Sleep(50);
         }
     }
