@@ -312,22 +312,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
         Assert.True(drawn, "the window stayed black for 5 s after it was shown again");
     }
 
-    private string WaitForWindowOf(ChildProcess program)
-    {
-        var giveUp = Moment.Now + 30;
-        while (Moment.Now < giveUp && !program.HasExited)
-        {
-            var (code, text, _) = desktop.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture));
-            if (code == 0 && text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() is { } id)
-            {
-                return id;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return "";
-    }
+    private string WaitForWindowOf(ChildProcess program) => OwnDisplay.WaitForWindow(program, desktop.Environment);
 
     private static bool WaitUntil(Func<bool> condition, double seconds)
     {

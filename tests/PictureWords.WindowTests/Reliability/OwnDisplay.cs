@@ -65,12 +65,15 @@ internal sealed class OwnDisplay : IDisposable
         => ChildProcess.Run(program, arguments, Environment);
 
     /// <summary>The program's visible window, once it has one; empty when it ended first or took more than 30 s.</summary>
-    public string WaitForWindow(ChildProcess program)
+    public string WaitForWindow(ChildProcess program) => WaitForWindow(program, Environment);
+
+    /// <summary>The same on any display, given the environment that reaches it.</summary>
+    public static string WaitForWindow(ChildProcess program, IReadOnlyDictionary<string, string?> display)
     {
         var giveUp = Moment.Now + 30;
         while (Moment.Now < giveUp && !program.HasExited)
         {
-            var (code, text, _) = Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture));
+            var (code, text, _) = ChildProcess.Run("xdotool", ["search", "--onlyvisible", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)], display);
             if (code == 0 && text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() is { } id)
             {
                 return id;
