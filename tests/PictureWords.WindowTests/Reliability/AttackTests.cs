@@ -71,6 +71,50 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
         Assert.Equal(1, Stored(user, "musicPlaying"));
     }
 
+    /// <summary>
+    /// The sound server killed while the program plays: the program goes on silent, and on SIGTERM
+    /// saves and ends, although closing its sound device then waits on the dead server for good.
+    /// </summary>
+    [WindowFact]
+    public void WhenTheSoundServerIsKilledTheProgramStillEndsOnSigterm()
+    {
+        using var user = new UserFolders();
+        var socket = Path.Combine(user.Root, "pulse", "native");
+        Directory.CreateDirectory(Path.GetDirectoryName(socket)!);
+        using var pulse = ChildProcess.Start(
+            "pulseaudio",
+            ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "-L", "module-null-sink sink_name=doomed", "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1"],
+            new Dictionary<string, string?> { ["HOME"] = user.Root, ["PULSE_RUNTIME_PATH"] = Path.GetDirectoryName(socket), ["DISPLAY"] = null });
+        var giveUp = Moment.Now + 20;
+        while (!File.Exists(socket))
+        {
+            Assert.True(!pulse.HasExited && Moment.Now < giveUp, "pulseaudio did not start: " + pulse.Stderr);
+            Thread.Sleep(100);
+        }
+
+        desktop.Started();
+        var environment = new Dictionary<string, string?>(desktop.Environment) { ["PULSE_SERVER"] = "unix:" + socket };
+        foreach (var (key, value) in user.Environment)
+        {
+            environment[key] = value;
+        }
+
+        var (exe, arguments) = ProgramBuild.Command;
+        using var program = ChildProcess.Start(exe, arguments, environment, user.Work);
+        Assert.True(WaitForWindowOf(program).Length > 0, $"no window (exit code {program.ExitCode}): {program.Stderr}");
+        Thread.Sleep(2000);
+        pulse.Kill();
+        Thread.Sleep(2000);
+        Assert.False(program.HasExited, "the program ended with the sound server: " + program.Stderr);
+
+        var sentAt = Moment.Now;
+        program.Signal(ChildProcess.SigTerm);
+        Assert.True(program.WaitForExit(20), "the program did not end within 20 s of SIGTERM");
+        output.WriteLine($"ended {Moment.Now - sentAt:F1} s after SIGTERM with {program.ExitCode}; log: {user.Log}");
+        Assert.Equal(0, program.ExitCode);
+        Assert.Equal(1, user.Preferences()!["LaunchCount"]!.GetValue<int>());
+    }
+
     /// <summary>An X server that resets as its last client leaves (a kiosk's, an Xvfb without -noreset):
     /// the program is that last client at every start, so each start meets a server that has just reset.</summary>
     [WindowFact]
