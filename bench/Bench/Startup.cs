@@ -22,7 +22,7 @@ public static class Startup
         Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(work, "startup-cache"));
         try
         {
-            Shell.Run("hyperfine", "--shell=none", "--warmup", "3", "--runs", runs.ToString(CultureInfo.InvariantCulture), "--style", "none", "--export-json", json, "--command-name", name, command);
+            Shell.Run("hyperfine", "--shell=none", "--ignore-failure", "--warmup", "3", "--runs", runs.ToString(CultureInfo.InvariantCulture), "--style", "none", "--export-json", json, "--command-name", name, command);
         }
         finally
         {

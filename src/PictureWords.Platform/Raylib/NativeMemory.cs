@@ -6,6 +6,16 @@ namespace PictureWords.Platform.Raylib;
 internal static partial class NativeMemory
 {
     private const int MmapThreshold = -3;
+    private const int ArenaMax = -8;
+
+    /// <summary>
+    /// glibc gives each thread that allocates its own heap arena, and each keeps its freed blocks:
+    /// with the GL driver's fifteen render threads and the picture decoders that came to about
+    /// 10 MB of resident memory in a tour of the slides. Two arenas are enough for a program whose
+    /// allocations come from a handful of threads at a time. Set before the window and the workers
+    /// start their threads.
+    /// </summary>
+    public static void FewArenas() => Set(ArenaMax, 2);
 
     /// <summary>
     /// Pictures are decoded into, and under software OpenGL kept as textures in, blocks of hundreds
@@ -15,7 +25,9 @@ internal static partial class NativeMemory
     /// resident, the heap fragmented. A fixed threshold of 128 KB keeps every such block a mapping
     /// of its own, returned to the system when it is freed.
     /// </summary>
-    public static void ReturnLargeBlocks()
+    public static void ReturnLargeBlocks() => Set(MmapThreshold, 128 * 1024);
+
+    private static void Set(int parameter, int value)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -24,7 +36,7 @@ internal static partial class NativeMemory
 
         try
         {
-            _ = MallOpt(MmapThreshold, 128 * 1024);
+            _ = MallOpt(parameter, value);
         }
         catch (DllNotFoundException)
         {

@@ -35,6 +35,7 @@ public static class RaylibHost
 
     public static int Run(GameDefinition game, RaylibHostOptions? options = null)
     {
+        NativeMemory.FewArenas();
         options ??= new RaylibHostOptions();
         var configFolder = options.ConfigFolder ?? AppPaths.ConfigFolder();
         var log = new DebugLog(Console.Error, TryCreate(configFolder) ? Path.Combine(configFolder, "picture-words.log") : null);
