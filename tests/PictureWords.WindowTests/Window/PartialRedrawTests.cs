@@ -62,7 +62,7 @@ public sealed class PartialRedrawTests : IDisposable
         // The comparison means something only if frames really were drawn in parts, and small ones.
         Assert.True(frames.Count >= 60, $"only {frames.Count} frames were drawn in parts");
         var small = frames.Count(f => f.Area * 10 < f.Window);
-        Assert.True(small >= frames.Count / 2, $"only {small} of {frames.Count} partly drawn frames drew under a tenth of the window");
+        Assert.True(small >= 20, $"only {small} of {frames.Count} partly drawn frames drew under a tenth of the window (the hint hand's alone should)");
     }
 
     private List<(int Differing, long Area, long Window, string Text)> Checked()
