@@ -20,10 +20,9 @@ public sealed class MicrophoneTests(Desktop desktop, ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("picture-words-mic-").FullName;
         try
         {
-            // A spoken word from the voice the built-in words come from, at the take's rate.
-            var spoken = Path.Combine(folder, "spoken.wav");
+            // A built-in spoken word ("Dog"), at the take's rate, as the grown-up's voice.
+            var spoken = Path.Combine(AppContext.BaseDirectory, "resources", "audio", "animals1p.ogg");
             var word = Path.Combine(folder, "word.wav");
-            Succeeds(desktop.Run("sh", "-c", $"echo Grandma | text2wave -o '{spoken}'"));
             Succeeds(desktop.Run("sox", spoken, "-r", "48000", "-c", "1", "-b", "16", word));
             Succeeds(desktop.Run("pactl", "set-default-source", Desktop.SinkName + ".monitor"));
             var said = WavEncoder.Decode(File.ReadAllBytes(word), out _)!;
