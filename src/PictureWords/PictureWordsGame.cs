@@ -46,6 +46,7 @@ public static class PictureWordsGame
         GrownUpGate.ResetInstance();
         GateThrottle.Reset();
         StoredTime.Reset();
+        Goodnight.Reset();
         OurWords.Reset();
         WordsMet.Reset();
         FindGameManager.Instance = null;

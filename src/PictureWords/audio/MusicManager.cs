@@ -27,7 +27,7 @@ public sealed class MusicManager : Component
     private double fadeSeconds;
 
     /// <summary>Goes from 1 to 0 while the tune fades away for the night.</summary>
-    public float fade => fadeStarted is { } t ? (float)Math.Clamp(1 - ((FrameTime.Time - t) / fadeSeconds), 0, 1) : 1;
+    public float fade => fadeStarted is not { } t ? 1 : fadeSeconds <= 0 ? 0 : (float)Math.Clamp(1 - ((FrameTime.Time - t) / fadeSeconds), 0, 1);
 
     public Button musicON = null!;
 
@@ -95,14 +95,22 @@ public sealed class MusicManager : Component
         }
     }
 
-    /// <summary>Lets the tune die away over <paramref name="seconds"/>; the stored wish is not changed.</summary>
+    /// <summary>Lets the tune die away over <paramref name="seconds"/> (0: silent at once); the stored wish is not changed.</summary>
     public void fadeOut(double seconds)
     {
         if (fadeStarted is null)
         {
             fadeStarted = FrameTime.Time;
-            fadeSeconds = Math.Max(0.01, seconds);
+            fadeSeconds = Math.Max(0, seconds);
+            applyLoudness();
         }
+    }
+
+    /// <summary>Back to the loudness set, after a fade.</summary>
+    public void resume()
+    {
+        fadeStarted = null;
+        applyLoudness();
     }
 
     protected override void Update()

@@ -113,10 +113,16 @@ public sealed class GameManager : Component
 
     /// <summary>Shows the categories a grown-up has not hidden, closed up in the grid.</summary>
     public void arrangeCategories()
-        => HomeGrid.Arrange([
-            .. CategoryButtons().Select((b, i) => (CategoryCatalogue.catNames[i], b.GameObject)),
-            .. buttonFamily is null ? [] : new[] { (OurWordsStore.FamilyCategory, buttonFamily.GameObject) },
-        ]);
+    {
+        var cards = CategoryButtons().Select((b, i) => (CategoryCatalogue.catNames[i], b.GameObject)).ToList();
+        if (buttonFamily is not null)
+        {
+            cards.Add((OurWordsStore.FamilyCategory, buttonFamily.GameObject));
+        }
+
+        // Six smaller cards a row where the family's book makes sixteen, as the layout has them.
+        HomeGrid.Arrange(cards, buttonFamily is null ? 5 : 6, buttonFamily is null ? 340 : 290);
+    }
 
     protected override void Update()
     {

@@ -5,22 +5,16 @@ using PictureWords.State;
 namespace PictureWords.Home;
 
 /// <summary>
-/// Lays the home screen's category cards out in rows of five, leaving out the ones a grown-up hid:
+/// Lays the home screen's category cards out in rows, leaving out the ones a grown-up hid:
 /// the shown cards close up in their order, the last row centred, the rows centred on the grid's place.
-/// With the family's own book as a sixteenth card the rows hold six, closer together (its cards are
-/// built smaller for that).
 /// </summary>
 public static class HomeGrid
 {
-    public const int Columns = 5;
-    public const float ColumnStep = 340;
-    public const int WideColumns = 6;
-    public const float WideColumnStep = 290;
     public const float RowStep = 270;
     public static readonly Vector2 Center = new(960, 590);
 
     /// <summary>Shows and places the cards; <paramref name="cards"/> pairs each card with its category name.</summary>
-    public static void Arrange(IReadOnlyList<(string Category, GameObject Card)> cards)
+    public static void Arrange(IReadOnlyList<(string Category, GameObject Card)> cards, int columns, float columnStep)
     {
         var hidden = GrownUpSettings.HiddenCategories;
         var shown = cards.Where(c => !hidden.Contains(c.Category)).ToList();
@@ -31,8 +25,6 @@ public static class HomeGrid
             shown = [.. cards];
         }
 
-        var columns = shown.Count > 15 ? WideColumns : Columns;
-        var step = shown.Count > 15 ? WideColumnStep : ColumnStep;
         var rows = (shown.Count + columns - 1) / columns;
         foreach (var (category, card) in cards)
         {
@@ -44,7 +36,7 @@ public static class HomeGrid
             var row = i / columns;
             var inRow = Math.Min(columns, shown.Count - (row * columns));
             var col = i % columns;
-            var x = Center.X + ((col - ((inRow - 1) / 2f)) * step);
+            var x = Center.X + ((col - ((inRow - 1) / 2f)) * columnStep);
             var y = Center.Y + ((row - ((rows - 1) / 2f)) * RowStep);
             shown[i].Card.Position = new Vector2(x, y);
         }

@@ -10,6 +10,7 @@ public static class SettingsSections
         new SoundSection(),
         new SlidesSection(),
         new CategoriesSection(),
+        new GoodnightSection(),
         new WordsMetSection(),
         new SafetySection(),
         new AboutSection(),

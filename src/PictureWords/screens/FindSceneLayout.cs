@@ -28,6 +28,7 @@ public sealed class FindSceneLayout : IScreenLayout
         Fill(screen, "backImage").AddComponent(new Image { Picture = Platform.Resources.Assets.LoadPicture(Background), CoverWindow = true, PreserveAspect = false });
 
         var game = screen.CreateObject("FindGameManager").AddComponent(new FindGameManager());
+        GoodnightLayout.Watch(screen);
         game.titleText = Text(Place(screen, "title", new Vector2(960, 95), new Vector2(1000, 130)), "", 84, Ink, outline: Color.White, outlineWidth: 6);
 
         game.choices = new FindChoice[FindLevel.MostPictures];

@@ -15,16 +15,16 @@ internal static class HeldButton
     public const string HoldHint = "Hold to open";
 
     /// <param name="prefix">Start of the parts' names: "settings" gives "settingsTrack", "settingsFill", "settingsIcon".</param>
-    public static GameObject Build(Screen screen, string name, string prefix, string hintName, Vector2 center, Vector2 hintCenter, string pictureName, Action onHeld)
+    public static GameObject Build(Screen screen, string name, string prefix, string hintName, Vector2 center, Vector2 hintCenter, string pictureName, Action onHeld, GameObject? parent = null)
     {
-        var button = Place(screen, name, center, new Vector2(150, 150));
+        var button = Place(screen, name, center, new Vector2(150, 150), parent);
         var events = button.AddComponent(new PointerEvents());
         Shape(Place(screen, prefix + "Track", new Vector2(75, 75), new Vector2(150, 150), button), ImageShape.Circle, Color.FromHex(0xFFFFFF, 0.55f));
         var gauge = Place(screen, prefix + "Fill", new Vector2(75, 75), new Vector2(150, 150), button)
             .AddComponent(new Image { Shape = ImageShape.Circle, Color = Color.FromHex(0xFFC23D), FillMethod = FillMethod.Radial, FillAmount = 0 });
         Picture(Place(screen, prefix + "Icon", new Vector2(75, 75), new Vector2(118, 118), button), pictureName);
 
-        var hint = Place(screen, hintName, hintCenter, new Vector2(300, 72));
+        var hint = Place(screen, hintName, hintCenter, new Vector2(300, 72), parent);
         Shape(hint, ImageShape.RoundedRectangle, Color.FromHex(0x2E2A4F, 0.85f), 36);
         Text(Place(screen, "hintText", new Vector2(150, 36), new Vector2(280, 60), hint), HoldHint, 40, Color.White, BodyFont);
         hint.SetActive(false);

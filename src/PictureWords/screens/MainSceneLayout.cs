@@ -123,6 +123,9 @@ public sealed class MainSceneLayout : IScreenLayout
 
         screen.CreateObject("childLock").AddComponent(new ChildLockKeeper());
 
+        // The rest at the end of the screen time covers everything but the gate that ends it.
+        GoodnightLayout.Build(screen);
+
         // Last, so that it lies above every panel that can ask for a link.
         GrownUpGateLayout.Build(screen);
 

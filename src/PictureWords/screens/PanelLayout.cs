@@ -91,6 +91,6 @@ internal static class PanelLayout
     /// <summary>Every text the panels can show, for the fonts.</summary>
     public static IEnumerable<string> Texts =>
     [
-        .. QuestionDialogLayout.Texts, .. RatePanelLayout.Texts, .. SettingsPanelLayout.Texts, .. GrownUpGateLayout.Texts,
+        .. QuestionDialogLayout.Texts, .. RatePanelLayout.Texts, .. SettingsPanelLayout.Texts, .. GrownUpGateLayout.Texts, .. GoodnightLayout.Texts,
     ];
 }

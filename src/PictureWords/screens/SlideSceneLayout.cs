@@ -98,6 +98,8 @@ public sealed class SlideSceneLayout : IScreenLayout
             minSwipeDist = 120,
         });
 
+        GoodnightLayout.Watch(screen);
+
         // Last, after the slide player and the swipe detector, so that a word posted by either in a frame
         // is heard in that frame, and the first word is what the clip player starts with.
         var audio = screen.CreateObject("AudioManager");

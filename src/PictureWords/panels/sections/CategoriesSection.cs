@@ -1,5 +1,6 @@
 using System.Numerics;
 using PictureWords.Content;
+using PictureWords.Family;
 using PictureWords.Home;
 using PictureWords.Platform.Ui;
 using PictureWords.Screens;
@@ -28,7 +29,7 @@ public sealed class CategoriesSection : ISettingsSection
     /// <summary>Hides or shows a category; false when it would hide the last one shown.</summary>
     public static bool SetHidden(string category, bool hidden)
     {
-        if (hidden && CategoryCatalogue.catNames.All(c => c == category || GrownUpSettings.HiddenCategories.Contains(c)))
+        if (hidden && Books().All(b => b.Category == category || GrownUpSettings.HiddenCategories.Contains(b.Category)))
         {
             return false;
         }
@@ -38,17 +39,30 @@ public sealed class CategoriesSection : ISettingsSection
         return true;
     }
 
+    /// <summary>The fifteen categories, and the family's book once it has a slide: name, title, picture.</summary>
+    public static List<(string Category, string Title, string Picture)> Books()
+    {
+        var books = CategoryCatalogue.catNames.Select(c => (c, CategoryCatalogue.Title(c), "cat_" + c)).ToList();
+        if (OurWords.FamilyCount > 0)
+        {
+            books.Add((OurWordsStore.FamilyCategory, OurWords.FamilyTitle, OurWordsStore.FamilyCategory + "1"));
+        }
+
+        return books;
+    }
+
     public void Build(SettingsPage page)
     {
-        var names = CategoryCatalogue.catNames;
-        for (var i = 0; i < names.Length; i++)
+        SettingsControls.Note(page, "categoriesNote", -0.2f, Note);
+        var books = Books();
+        for (var i = 0; i < books.Count; i++)
         {
-            var category = names[i];
-            var center = new Vector2((SettingsPage.AreaSize.X / 2) + ((i % 5) - 2) * (ChipSize.X + 18), 100 + ((i / 5) * (ChipSize.Y + 20)));
+            var (category, title, pictureName) = books[i];
+            var center = new Vector2((SettingsPage.AreaSize.X / 2) + (((i % 5) - 2) * (ChipSize.X + 18)), 170 + ((i / 5) * (ChipSize.Y + 12)));
             var chip = Place(page.Screen, category + "Chip", center, ChipSize, page.Area);
             var back = Shape(chip, ImageShape.RoundedRectangle, SettingsControls.OnColor, 30);
-            var picture = Picture(Place(page.Screen, "picture", new Vector2(ChipSize.X / 2, 56), new Vector2(90, 90), chip), "cat_" + category);
-            var name = Text(Place(page.Screen, "name", new Vector2(ChipSize.X / 2, 118), new Vector2(ChipSize.X - 12, 44), chip), CategoryCatalogue.Title(category), 36, Ink);
+            var picture = Picture(Place(page.Screen, "picture", new Vector2(ChipSize.X / 2, 56), new Vector2(90, 90), chip), pictureName);
+            var name = Text(Place(page.Screen, "name", new Vector2(ChipSize.X / 2, 118), new Vector2(ChipSize.X - 12, 44), chip), title, 36, Ink);
             var state = Text(Place(page.Screen, "state", new Vector2(ChipSize.X / 2, 150), new Vector2(ChipSize.X - 12, 30), chip), ShownText, 26, Ink, BodyFont);
 
             void Refresh()
@@ -80,6 +94,5 @@ public sealed class CategoriesSection : ISettingsSection
             Refresh();
         }
 
-        SettingsControls.Note(page, "categoriesNote", 5.6f, Note);
     }
 }

@@ -47,7 +47,7 @@ public class PlainTapsTests
                     }
                 }
 
-                if (run.Host.Screen.Name == "MainScene" && random.Next(20) == 0)
+                if (run.Host.Screen.Name == "MainScene" && random.Next(10) == 0)
                 {
                     // The grown-up opens the page on each of its sections in turn.
                     GameManager.Instance!.showSettingsPanel();
@@ -115,9 +115,11 @@ public class PlainTapsTests
 
         // The slide screen's gate is up only for the grown-ups' way out of a category the child has to
         // stay in, so its keys cannot be met here; they are the home screen's gate's again. The
-        // family's own words lie behind the grown-up gate too, out of a child's reach by design.
+        // family's own words lie behind the grown-up gate too, out of a child's reach by design. The rest
+        // at the end of the screen time is not reached in these runs (goodnight is off).
         Assert.Empty(controls.Except(tapped)
             .Where(c => !c.StartsWith("SlideScene:grownUpGate/", StringComparison.Ordinal))
+            .Where(c => !c.StartsWith("MainScene:restPanel/", StringComparison.Ordinal))
             .Where(c => !c.Contains("/" + PictureWords.Screens.OurWordsLayout.ContentName + "/", StringComparison.Ordinal))
             .Order());
         Assert.True(gateShows > Seeds, $"the gate came up only {gateShows} times");
