@@ -47,7 +47,7 @@ public class PlainTapsTests
                     }
                 }
 
-                if (run.Host.Screen.Name == "MainScene" && random.Next(10) == 0)
+                if (run.Host.Screen.Name == "MainScene" && random.Next(8) == 0)
                 {
                     // The grown-up opens the page on each of its sections in turn.
                     GameManager.Instance!.showSettingsPanel();
@@ -78,13 +78,20 @@ public class PlainTapsTests
             // Now a grown-up: away with a check the child left open (showing a hidden category asks
             // for one), back home if need be (from the slides or the finding game), a link from the
             // settings panel, and the numbers.
-            if (run.Shown("grownUpGate"))
+            // A press of the child's may still be on its way (a card's screen comes a frame later).
+            for (var tries = 0; tries < 3 && !(run.Host.Screen.Name == "MainScene" && !run.Shown("grownUpGate")); tries++)
             {
-                run.Tap("cancelButton");
-            }
+                run.Host.RunFor(1);
+                if (run.Shown("grownUpGate"))
+                {
+                    run.Tap("cancelButton");
+                }
 
-            if (run.Host.Screen.Name != "MainScene")
-            {
+                if (run.Host.Screen.Name == "MainScene")
+                {
+                    continue;
+                }
+
                 if (run.Shown("autoPlayOFF"))
                 {
                     run.Tap("autoPlayOFF");
