@@ -20,7 +20,7 @@ public sealed class GoodnightTests
     }
 
     [WindowFact]
-    public void When_the_time_is_up_the_rest_screen_shows_and_the_music_fades_away()
+    public void WhenTheTimeIsUpTheRestScreenShowsAndTheMusicFadesAway()
     {
         using var user = new UserFolders();
         Directory.CreateDirectory(Path.GetDirectoryName(user.PreferencesFile)!);
