@@ -120,8 +120,8 @@ public sealed class GameManager : Component
             cards.Add((OurWordsStore.FamilyCategory, buttonFamily.GameObject));
         }
 
-        // Six smaller cards a row where the family's book makes sixteen, as the layout has them.
-        HomeGrid.Arrange(cards, buttonFamily is null ? 5 : 6, buttonFamily is null ? 340 : 290);
+        HomeGrid.Show(cards);
+        GameObject.Screen.Find("reflow")?.GetComponent<Reflow>()?.Again();
     }
 
     protected override void Update()

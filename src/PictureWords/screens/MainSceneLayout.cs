@@ -142,8 +142,15 @@ public sealed class MainSceneLayout : IScreenLayout
     /// corners grow with the canvas and keep to its top, and the cards take the columns and rows that
     /// make them largest: 5 x 3 wide, 4 x 4 at 4:3 and square, 3 x 5 in a tall window.
     /// </summary>
-    private static void Arrange(Screen screen, Vector2 canvas, Reflow reflow, List<GameObject> cards, GameObject hand)
+    private static void Arrange(Screen screen, Vector2 canvas, Reflow reflow, List<GameObject> allCards, GameObject hand)
     {
+        // Categories a grown-up hid are left out, and the others close up.
+        var cards = allCards.Where(c => c.ActiveSelf).ToList();
+        if (cards.Count == 0)
+        {
+            cards = allCards;
+        }
+
         var settings = screen.Find("settingsButton");
         var bubble = screen.Find("pressHoldPanel");
         var k = UiScale(canvas);
@@ -179,6 +186,11 @@ public sealed class MainSceneLayout : IScreenLayout
                     top + ((bottom - top - gridHeight) / 2) + ((row + 0.5f) * stepY));
                 reflow.Put(cards[i], center, cardScale / builtScale, stretch);
             }
+        }
+
+        else if (cards.Count < allCards.Count)
+        {
+            HomeGrid.Place(cards, allCards.Count > CategoryCatalogue.CategoryCount ? 6 : 5, allCards.Count > CategoryCatalogue.CategoryCount ? 290 : 340);
         }
 
         // The hold hint sits left of the settings button on a wide canvas, where the title leaves room,

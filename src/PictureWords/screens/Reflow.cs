@@ -26,6 +26,9 @@ internal sealed class Reflow : Component
 
     protected override void Start() => Arrange();
 
+    /// <summary>Arranges the screen again for the same canvas, as after cards were shown or hidden.</summary>
+    public void Again() => Arrange();
+
     protected override void Update()
     {
         if (Engine.Canvas != arrangedFor)
