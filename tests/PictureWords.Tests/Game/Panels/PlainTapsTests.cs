@@ -23,6 +23,7 @@ public class PlainTapsTests
         var tapped = new HashSet<string>(StringComparer.Ordinal);
         var gateShows = 0;
         var pageVisits = 0;
+        var sweptPage = false;
         for (var seed = 1; seed <= Seeds; seed++)
         {
             var random = new Random(seed);
@@ -71,6 +72,39 @@ public class PlainTapsTests
                 var gateUp = run.Shown("grownUpGate");
                 gateShows += gateUp && !gateWasUp ? 1 : 0;
                 gateWasUp = gateUp;
+            }
+
+            // Once, the child also gets every control of every section of the grown-ups' page under
+            // the finger, so none of them is missed by chance.
+            if (!sweptPage && run.Host.Screen.Name == "MainScene" && !run.Shown("grownUpGate") && !run.Shown("questionPanel"))
+            {
+                sweptPage = true;
+                for (var section = 0; section < SettingsSections.All.Count; section++)
+                {
+                    var key = "/" + SettingsSections.All[section].Key + "Section/";
+                    GameManager.Instance!.showSettingsPanel();
+                    SettingsPanelManager.Instance!.showSection(section);
+                    run.Host.Step();
+                    foreach (var (path, at) in run.ReachableControls().Where(c => c.Path.Contains(key, StringComparison.Ordinal)))
+                    {
+                        if (run.Host.Screen.Name != "MainScene" || !run.Shown("settingsPanel"))
+                        {
+                            break;
+                        }
+
+                        if (run.ReachableControls().Any(c => c.Path == path))
+                        {
+                            tapped.Add(path);
+                            run.Host.Tap(at);
+                            run.Host.RunFor(0.05);
+                        }
+
+                        if (run.Shown("grownUpGate"))
+                        {
+                            run.Tap("cancelButton");
+                        }
+                    }
+                }
             }
 
             Assert.Empty(run.Host.Opener.Opened);
