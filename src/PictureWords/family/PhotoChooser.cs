@@ -19,6 +19,10 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
     private static readonly string[] photoExtensions = [".jpg", ".jpeg", ".png", ".jpe"];
     private static readonly string[] archiveExtensions = [".zip"];
     private readonly Dictionary<string, string?> thumbnails = new(StringComparer.Ordinal);
+
+    // Which thumbnail file each tile's picture name stands for now, so a tile is only given a new
+    // picture (and the window a new texture) when its photo changes.
+    private readonly Dictionary<string, string> tileFiles = new(StringComparer.Ordinal);
     private BackgroundWork<(string Path, string? Thumbnail)>? making;
     private List<Entry> entries = [];
 
@@ -96,8 +100,12 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
         }
 
         var name = ThumbnailName + tile.ToString(CultureInfo.InvariantCulture);
-        var bytes = new FileInfo(file).Length;
-        overrides.SetPicture(name, file, bytes, Sha(file));
+        if (!tileFiles.TryGetValue(name, out var shown) || shown != file)
+        {
+            overrides.SetPicture(name, file, new FileInfo(file).Length, Sha(file));
+            tileFiles[name] = file;
+        }
+
         return name;
     }
 
