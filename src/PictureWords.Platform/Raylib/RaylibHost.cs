@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using PictureWords.Platform.Core;
 using PictureWords.Platform.Drawing;
+using PictureWords.Platform.Files;
 using PictureWords.Platform.Hosting;
 using PictureWords.Platform.Input;
 using PictureWords.Platform.Links;
@@ -78,7 +79,7 @@ public static class RaylibHost
         // the last part of every wait, which alone costs a few percent of a core on an idle screen.
         RL.SetTargetFPS(0);
         RL.SetWindowMinSize(320, 180);
-        SetIcon(resourceRoot);
+        SetIcon(resourceRoot, log);
 
         var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
         using var audio = new RaylibAudioDevice(log);
@@ -261,11 +262,17 @@ public static class RaylibHost
         return line.ToString();
     }
 
-    private static void SetIcon(string resourceRoot)
+    private static void SetIcon(string resourceRoot, DebugLog log)
     {
         var path = Path.Combine(resourceRoot, "icons", "icon-256.png");
         if (!File.Exists(path))
         {
+            return;
+        }
+
+        if (RegularFile.IsSomethingElse(path))
+        {
+            log.Error("Resource file cannot be used: " + path + " (it is not a regular file)");
             return;
         }
 

@@ -273,7 +273,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
         Assert.Contains(Path.Combine(program, "resources"), line, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> NamedPipes => new(["the log", "the main font"]);
+    public static TheoryData<string> NamedPipes => new(["the log", "the main font", "the window icon"]);
 
     /// <summary>A named pipe where the program opens a file would hold it until someone writes into it;
     /// it is passed over as a file that cannot be used, and the program runs and ends as usual.</summary>
@@ -301,7 +301,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
                 File.Copy(file, copy);
             }
 
-            pipe = Path.Combine(folder, "resources", "fonts", "Andika-Bold.ttf");
+            pipe = Path.Combine(folder, "resources", where == "the main font" ? "fonts/Andika-Bold.ttf" : "icons/icon-256.png");
             File.Delete(pipe);
         }
 
