@@ -6,7 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace PictureWords.Platform.Raylib;
 
 /// <summary>
-/// Carries out the child lock on raylib's window once a frame: full screen kept (and brought back
+/// Carries out the child lock on raylib's window once a frame (and brings the window to the front
+/// when a second start of the program asks): full screen kept (and brought back
 /// after the window was minimised or left full screen), close requests turned away, and on X11 the
 /// keyboard and pointer held through <see cref="X11Grab"/> (on Windows, <see cref="WindowsKeyboardHook"/>).
 /// </summary>
@@ -20,6 +21,7 @@ internal sealed class ChildLockWindow : IDisposable
     private readonly X11Grab? grab;
     private readonly WindowsKeyboardHook? hook;
     private double lastTry = double.NegativeInfinity;
+    private double lastRaiseCheck = double.NegativeInfinity;
     private bool wasLocked;
     private bool reportedGrabFailure;
 
@@ -37,6 +39,9 @@ internal sealed class ChildLockWindow : IDisposable
             hook = WindowsKeyboardHook.Create(log);
         }
     }
+
+    /// <summary>This user's only copy of the program: a later start asks this window to the front through it.</summary>
+    public SingleInstance? OnlyCopy { get; init; }
 
     /// <summary>The grab, while it holds the keyboard and pointer: the input is to be read from it.</summary>
     public X11Grab? HeldGrab => grab is { IsHeld: true } ? grab : null;
@@ -82,6 +87,17 @@ internal sealed class ChildLockWindow : IDisposable
     /// <summary>Once a frame, before the input is read.</summary>
     public void Frame(double seconds)
     {
+        if (OnlyCopy is not null && seconds - lastRaiseCheck >= 0.5)
+        {
+            lastRaiseCheck = seconds;
+            if (OnlyCopy.RaiseRequested())
+            {
+                log.Info("Another start of Picture Words asked this window to the front.");
+                RL.RestoreWindow();
+                RL.SetWindowFocused();
+            }
+        }
+
         var locked = safety.ChildLock;
         if (locked != wasLocked)
         {

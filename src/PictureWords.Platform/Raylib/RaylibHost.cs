@@ -89,7 +89,7 @@ public static class RaylibHost
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
         var safety = new Safety.WindowSafety();
-        using var childLock = new ChildLockWindow(safety, log);
+        using var childLock = new ChildLockWindow(safety, log) { OnlyCopy = onlyCopy };
         var windowId = display.FindOwnWindow();
         display.Watch(windowId);
         X11Errors.Install(windowId, () =>
