@@ -42,6 +42,14 @@ public static class RaylibHost
         var log = new DebugLog(Console.Error, TryCreate(configFolder) ? Path.Combine(configFolder, "picture-words.log") : null);
         var resourceRoot = options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources");
 
+        // One copy per user: a second start asks the first to the front and ends here.
+        using var onlyCopy = Safety.SingleInstance.TryAcquire(configFolder, out var anotherRuns);
+        if (anotherRuns)
+        {
+            Console.WriteLine(Safety.SingleInstance.AlreadyRunning);
+            return 0;
+        }
+
         using var endings = EndingSignals.Register();
 
         const string noDisplay = "Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).";

@@ -10,8 +10,13 @@ namespace PictureWords.Home;
 /// </summary>
 public static class HomeGrid
 {
-    public const float RowStep = 270;
-    public static readonly Vector2 Center = new(960, 590);
+    // Cards 60 px apart, the grid's top row 60 px under the grown-ups' buttons.
+    public static readonly float ColumnStep = Screens.MainSceneLayout.CardSizeAsLaidOut.X + Screens.MainSceneLayout.CardGap;
+
+    /// <summary>The family's book makes the cards 0.85 of their drawing: six a row, still 60 px apart.</summary>
+    public static readonly float WideColumnStep = (Screens.MainSceneLayout.CardSize.X * 0.85f) + Screens.MainSceneLayout.CardGap;
+    public static readonly float RowStep = Screens.MainSceneLayout.CardSizeAsLaidOut.Y + Screens.MainSceneLayout.CardGap;
+    public static readonly Vector2 Center = new(960, Screens.MainSceneLayout.GridTop + (((3 * Screens.MainSceneLayout.CardSizeAsLaidOut.Y) + (2 * Screens.MainSceneLayout.CardGap)) / 2));
 
     /// <summary>Shows the cards whose category is not hidden; <paramref name="cards"/> pairs each card with its category name.</summary>
     public static void Show(IReadOnlyList<(string Category, GameObject Card)> cards)

@@ -13,10 +13,12 @@ using static PictureWords.Screens.LayoutKit;
 namespace PictureWords.Screens;
 
 /// <summary>
-/// The home screen: the title, fifteen big category cards in a 5 x 3 grid (a picture a toddler knows
-/// and the name in large type for the grown-up), the hint hand, and the grown-ups' controls in the
-/// top corners, clear of the grid: rating and other apps at the left, the held settings button at the
-/// right. The panels lie above it all, the grown-up gate topmost.
+/// The home screen: the title at the top left, fifteen big category cards in a 5 x 3 grid (a picture a
+/// toddler knows and the name in large type for the grown-up), the hint hand, and the grown-ups' three
+/// held buttons (rating, other apps, settings) along the top, where the slide screen has no control: a
+/// child's second tap on the slide screen's home button, or on any of its buttons, lands on none of
+/// them. Controls are at least 120 px across and 60 px apart. The panels lie above it all, the
+/// grown-up gate topmost.
 /// </summary>
 public sealed class MainSceneLayout : IScreenLayout
 {
@@ -24,7 +26,20 @@ public sealed class MainSceneLayout : IScreenLayout
     public static readonly Vector2 CardSize = new(300, 250);
     public static readonly Color CardColor = Color.FromHex(0xFFFFFF, 0.88f);
     public static readonly Color TitleColor = Color.FromHex(0x2E2A4F);
-    public const float CornerButtonSize = 110;
+    public static readonly Vector2 CardSizeAsLaidOut = CardSize * CardScale;
+
+    /// <summary>The cards' size against the card's own drawing (300 x 250), so the grid keeps 60 px between cards.</summary>
+    public const float CardScale = 0.92f;
+
+    public const float CardGap = 60;
+
+    /// <summary>Where the grid's top row begins: under the grown-ups' buttons, 60 px clear of them.</summary>
+    public const float GridTop = 220;
+
+    /// <summary>The grown-ups' held buttons, in the top strip between the slide screen's left and right controls.</summary>
+    public static readonly Vector2 RateUsSpot = new(790, 82);
+    public static readonly Vector2 OtherAppsSpot = new(1000, 82);
+    public static readonly Vector2 SettingsSpot = new(1210, 82);
     public const string HoldHint = HeldButton.HoldHint;
 
     public string Name => ScreenNames.MainScene;
@@ -37,21 +52,22 @@ public sealed class MainSceneLayout : IScreenLayout
         var manager = managerObject.AddComponent(new GameManager());
         managerObject.AddComponent(new SlideControlsAhead());
 
-        Text(Place(screen, "title", new Vector2(960, 95), new Vector2(900, 130)), "Picture Words", 100, TitleColor, outline: Color.White, outlineWidth: 7);
+        Text(Place(screen, "title", new Vector2(365, 95), new Vector2(680, 130)), "Picture Words", 96, TitleColor, outline: Color.White, outlineWidth: 7);
 
         // The family's own book is a sixteenth card once it has a slide: the grid then has six
         // columns of slightly smaller cards, so it still fits between the title and the bottom edge.
         var withFamily = OurWords.FamilyCount > 0;
         var columns = withFamily ? 6 : 5;
-        var scale = withFamily ? 0.85f : 1f;
-        var step = withFamily ? 290f : 340f;
+        var scale = withFamily ? 0.85f : CardScale;
+        var step = (CardSize.X * scale) + CardGap;
+        var rowStep = (CardSize.Y * scale) + CardGap;
         var buttons = new Button[CategoryCatalogue.CategoryCount];
         var cards = new List<GameObject>();
         for (var i = 0; i <= buttons.Length; i++)
         {
             var col = i % columns;
             var row = i / columns;
-            var center = new Vector2(960 + ((col - ((columns - 1) / 2f)) * step), 320 + (row * 270));
+            var center = new Vector2(960 + ((col - ((columns - 1) / 2f)) * step), GridTop + (CardSize.Y * scale / 2) + (row * rowStep));
             if (i < buttons.Length)
             {
                 buttons[i] = CategoryCard(screen, CategoryCatalogue.catNames[i], CategoryCatalogue.Title(CategoryCatalogue.catNames[i]), "cat_" + CategoryCatalogue.catNames[i], center, scale);
@@ -88,11 +104,11 @@ public sealed class MainSceneLayout : IScreenLayout
         musicObject.AddComponent(new AudioSource());
         var music = musicObject.AddComponent(new MusicManager());
 
-        // Grown-ups' corner, top left: ask for a rating, show the maker's other apps. Both only ask a
-        // question; nothing leaves the program without the grown-up gate.
-        IconButton(screen, "rateUsButton", new Vector2(85, 85), CornerButtonSize, "ui_rate", manager.rateUsButton);
-        IconButton(screen, "otherAppsButton", new Vector2(215, 85), CornerButtonSize, "ui_apps", manager.otherAppsButton);
-
+        // The grown-ups' buttons, each acting only after a held press: ask for a rating, show the maker's
+        // other apps (both only ask a question; nothing leaves the program without the grown-up gate),
+        // and the settings page.
+        HeldButton.Build(screen, "rateUsButton", "rate", "rateHoldPanel", RateUsSpot, RateUsSpot + new Vector2(0, 120), "ui_rate", manager.rateUsButton);
+        HeldButton.Build(screen, "otherAppsButton", "apps", "appsHoldPanel", OtherAppsSpot, OtherAppsSpot + new Vector2(0, 120), "ui_apps", manager.otherAppsButton);
         BuildSettingsButton(screen, manager);
 
         // The hint shows a tap on the first card: set beside its picture (by the arrangement below), the
@@ -190,7 +206,7 @@ public sealed class MainSceneLayout : IScreenLayout
 
         else if (cards.Count < allCards.Count)
         {
-            HomeGrid.Place(cards, allCards.Count > CategoryCatalogue.CategoryCount ? 6 : 5, allCards.Count > CategoryCatalogue.CategoryCount ? 290 : 340);
+            HomeGrid.Place(cards, allCards.Count > CategoryCatalogue.CategoryCount ? 6 : 5, allCards.Count > CategoryCatalogue.CategoryCount ? HomeGrid.WideColumnStep : HomeGrid.ColumnStep);
         }
 
         // The hold hint sits left of the settings button on a wide canvas, where the title leaves room,
@@ -243,7 +259,7 @@ public sealed class MainSceneLayout : IScreenLayout
 
     /// <summary>The settings button opens the panel only after a held press; opening it again and again changes nothing.</summary>
     private static void BuildSettingsButton(Screen screen, GameManager manager)
-        => HeldButton.Build(screen, "settingsButton", "settings", "pressHoldPanel", new Vector2(1820, 85), new Vector2(1745, 205), "ui_settings", manager.showSettingsPanel);
+        => HeldButton.Build(screen, "settingsButton", "settings", "pressHoldPanel", SettingsSpot, SettingsSpot + new Vector2(0, 120), "ui_settings", manager.showSettingsPanel);
 
     private static Button CategoryCard(Screen screen, string categoryName, string title, string pictureName, Vector2 center, float scale)
     {

@@ -84,7 +84,10 @@ internal static class PanelLayout
             button.OnClick.AddListener(onClick);
         }
 
-        Text(Place(screen, "caption", new Vector2(size / 2, size + 40), new Vector2(size + 160, 60), o), caption, 48, Ink);
+        // The word under the picture is part of the button: a press on it presses the button.
+        var word = Place(screen, "caption", new Vector2(size / 2, size + 40), new Vector2(size + 40, 70), o);
+        Text(word, caption, 48, Ink);
+        word.AddComponent(new Button()).OnClick.AddListener(button.Click);
         return button;
     }
 

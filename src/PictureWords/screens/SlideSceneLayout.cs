@@ -18,7 +18,7 @@ namespace PictureWords.Screens;
 /// </summary>
 public sealed class SlideSceneLayout : IScreenLayout
 {
-    public const float ButtonSize = 150;
+    public const float ButtonSize = 130;
     public const float NavButtonSize = 190;
     public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
     public const float WordSize = 140;
@@ -62,8 +62,11 @@ public sealed class SlideSceneLayout : IScreenLayout
         pictureObject.AddComponent(new AnimationManager());
         pictureObject.AddComponent(new Button()).OnClick.AddListener(slide.imageAnimationOnClick);
 
-        var soundHint = Place(screen, "imageSound", new Vector2(1370, 230), new Vector2(120, 120));
+        var soundHint = Place(screen, "imageSound", new Vector2(1400, 300), new Vector2(120, 120));
         var imageSound = Picture(soundHint, "ui_soundHint");
+        var badgeButton = soundHint.AddComponent(new Button());
+        badgeButton.OnClick.AddListener(slide.imageAnimationOnClick);
+        soundHint.AddComponent(new SoundBadge { badge = imageSound, button = badgeButton });
 
         var word = Text(Place(screen, "objectNameText", new Vector2(960, 890), new Vector2(1400, 170)), "", WordSize, WordColor, outline: Color.White, outlineWidth: 7);
         var title = Text(Place(screen, "slideName", new Vector2(960, 90), new Vector2(900, 120)), "", 84, WordColor, outline: Color.White, outlineWidth: 6);
@@ -76,19 +79,19 @@ public sealed class SlideSceneLayout : IScreenLayout
 
         slide.prevButton = IconButton(screen, "prevButton", new Vector2(140, 540), NavButtonSize, "ui_prev", () => slide.UpdateImage(-1), keys: Key.Left);
         slide.nextButton = IconButton(screen, "nextButton", new Vector2(1780, 540), NavButtonSize, "ui_next", () => slide.UpdateImage(1), keys: Key.Right);
-        slide.homeButton = IconButton(screen, "homeButton", new Vector2(110, 100), ButtonSize, "ui_home", slide.OpenMainScene, keys: [Key.Escape, Key.Backspace]);
+        slide.homeButton = IconButton(screen, "homeButton", new Vector2(100, 100), ButtonSize, "ui_home", slide.OpenMainScene, keys: [Key.Escape, Key.Backspace]);
         // In its place while the child is to stay in the category: a held press, then the grown-up check.
-        slide.grownUpExit = HeldButton.Build(screen, "grownUpExit", "exit", "exitHoldPanel", new Vector2(110, 100), new Vector2(300, 215), "ui_home", slide.grownUpLeave);
-        slide.autoPlayON = IconButton(screen, "autoPlayON", new Vector2(290, 100), ButtonSize, "ui_autoplayOn", slide.setAutoPlayON, keys: Key.A);
-        slide.autoPlayOFF = IconButton(screen, "autoPlayOFF", new Vector2(290, 100), ButtonSize, "ui_autoplayOff", slide.setAutoPlayOFF, keys: Key.A);
+        slide.grownUpExit = HeldButton.Build(screen, "grownUpExit", "exit", "exitHoldPanel", new Vector2(100, 100), new Vector2(300, 215), "ui_home", slide.grownUpLeave);
+        slide.autoPlayON = IconButton(screen, "autoPlayON", new Vector2(300, 100), ButtonSize, "ui_autoplayOn", slide.setAutoPlayON, keys: Key.A);
+        slide.autoPlayOFF = IconButton(screen, "autoPlayOFF", new Vector2(300, 100), ButtonSize, "ui_autoplayOff", slide.setAutoPlayOFF, keys: Key.A);
         slide.autoPlayOFF.GameObject.SetActive(false);
-        slide.autoPlayText = Text(Place(screen, "autoPlayText", new Vector2(290, 205), new Vector2(300, 56)), "Slideshow", 40, WordColor, outline: Color.White, outlineWidth: 4);
+        slide.autoPlayText = Text(Place(screen, "autoPlayText", new Vector2(300, 205), new Vector2(300, 56)), "Slideshow", 40, WordColor, outline: Color.White, outlineWidth: 4);
         slide.autoPlayText.GameObject.SetActive(false);
         // The finding game: a pink magnifier, unlike every other control here.
         slide.findButton = IconButton(screen, "findButton", new Vector2(1450, 100), ButtonSize, "ui_find", slide.openFindGame, keys: Key.F);
-        slide.playButton = IconButton(screen, "playButton", new Vector2(1630, 100), ButtonSize, "ui_replay", slide.rePlay, keys: Key.Space);
-        slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1810, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
-        slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1810, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);
+        slide.playButton = IconButton(screen, "playButton", new Vector2(1640, 100), ButtonSize, "ui_replay", slide.rePlay, keys: Key.Space);
+        slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1830, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
+        slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1830, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);
 
         screen.CreateObject("SwipeControl").AddComponent(new SwipeControl
         {

@@ -34,9 +34,13 @@ public sealed class LinkTests : IClassFixture<Session>
         game.Home();
         var before = game.User.OpenedAddresses.Length;
 
+        // The grown-ups' buttons ask their question only after a held press.
         foreach (var question in new[] { "rateUsButton", "otherAppsButton" })
         {
             Press(question, clicked);
+            Assert.DoesNotContain("questionPanel", game.Expected().Panels);
+            game.HoldAt(game.Expected().Controls.Single(c => c.Name == question).Rect.Center, 1.5);
+            game.WaitForDrawn("yesBtn");
             Assert.Contains("questionPanel", game.Expected().Panels);
             Press("yesBtn", clicked);
             TapAtTheGate(clicked);
@@ -85,7 +89,7 @@ public sealed class LinkTests : IClassFixture<Session>
     {
         game.Home();
         var before = game.User.OpenedAddresses.Length;
-        game.Click("rateUsButton");
+        game.HoldAt(game.Expected().Controls.Single(c => c.Name == "rateUsButton").Rect.Center, 1.5);
         game.WaitForDrawn("yesBtn");
         game.Click("yesBtn");
         Assert.Contains("grownUpGate", game.Expected().Panels);

@@ -191,7 +191,7 @@ public class GrownUpSettingsEffectTests
             Assert.Equal(960, row.Average(c => c.Position.X), 1);
         }
 
-        Assert.Equal(590, rows.Average(r => r.Key), 1);
+        Assert.Equal(PictureWords.Home.HomeGrid.Center.Y, rows.Average(r => r.Key), 1);
         Assert.Equal(visible.OrderBy(c => c.Position.Y).ThenBy(c => c.Position.X), visible);
     }
 }

@@ -84,7 +84,7 @@ public class QuestionDialogTests
     public void TheCornerButtonsAskTheirQuestionAndYesGoesToTheirPage(string button, string text, int kind, string address)
     {
         using var run = new HomeRun(_ => { });
-        run.Tap(button);
+        run.Hold(button, 1.2);
         var dialog = QuestionDialogUI.Instance!;
         Assert.True(run.Shown("questionPanel"));
         Assert.Equal(text, dialog.messageText.Text);

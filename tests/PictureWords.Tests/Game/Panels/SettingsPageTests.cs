@@ -102,7 +102,7 @@ public class SettingsPageTests
         run.Tap("closeButton");
         Assert.True(run.Shown("buttonNumbers"));
         Assert.False(run.Shown("buttonAnimals"));
-        Assert.Equal(new System.Numerics.Vector2(960, 590), run.Object("buttonNumbers").Position);
+        Assert.Equal(PictureWords.Home.HomeGrid.Center, run.Object("buttonNumbers").Position);
     }
 
     [Fact]
