@@ -18,6 +18,9 @@ public sealed class GrownUpGate : Component, ILinkGate
 {
     public const string WrongMessage = "Not quite. Here are new numbers.";
 
+    /// <summary>What a grown-up control hands the gate where a link hands its address.</summary>
+    public const string ControlRequest = "grown-up control";
+
     private static GrownUpGate? instance;
 
     // Screen elements, assigned by the layout. The gate's own object is the modal panel.
@@ -61,13 +64,15 @@ public sealed class GrownUpGate : Component, ILinkGate
     public static void Confirm(Action onPassed)
     {
         ArgumentNullException.ThrowIfNull(onPassed);
-        if (Instance is not { } gate)
+
+        // The same gate as the links': whatever stands before them stands before the grown-ups' controls.
+        if (Engine.Current.Services.Links.Gate is not { } gate)
         {
             Log.Error("No grown-up gate on this screen, so a grown-up control did nothing.");
             return;
         }
 
-        gate.Ask(passed =>
+        gate.Ask(ControlRequest, passed =>
         {
             if (passed)
             {
