@@ -172,11 +172,28 @@ public sealed class MainSceneLayout : IScreenLayout
         var k = UiScale(canvas);
         if (canvas.Y > CanvasRect.CanvasHeight + 1)
         {
-            foreach (var name in new[] { "title", "rateUsButton", "otherAppsButton", "settingsButton", "quitButton", "debugText" })
+            foreach (var name in new[] { "quitButton", "debugText" })
             {
                 if (screen.Find(name) is { Parent: null } o)
                 {
                     reflow.PinToCorner(o, k);
+                }
+            }
+
+            // The title takes the top row's middle, the grown-ups' buttons a row of their own under it,
+            // in their order and 60 px apart as built.
+            var rowTop = 0f;
+            if (screen.Find("title") is { Parent: null } heading)
+            {
+                reflow.Put(heading, new Vector2(canvas.X / 2, reflow.BuiltPosition(heading).Y * k), k);
+                rowTop = heading.LayoutRect.Max.Y + (20 * k);
+            }
+
+            foreach (var name in new[] { "rateUsButton", "otherAppsButton", "settingsButton" })
+            {
+                if (screen.Find(name) is { Parent: null } o)
+                {
+                    reflow.Put(o, new Vector2((canvas.X / 2) + ((reflow.BuiltPosition(o).X - OtherAppsSpot.X) * k), rowTop + (reflow.BuiltSize(o).Y * k / 2)), k);
                 }
             }
 
@@ -209,15 +226,15 @@ public sealed class MainSceneLayout : IScreenLayout
             HomeGrid.Place(cards, allCards.Count > CategoryCatalogue.CategoryCount ? 6 : 5, allCards.Count > CategoryCatalogue.CategoryCount ? HomeGrid.WideColumnStep : HomeGrid.ColumnStep);
         }
 
-        // The hold hint sits left of the settings button on a wide canvas, where the title leaves room,
-        // and under it on a taller one, where the grid starts lower; it never lies over a card.
+        // The hold hint sits right of the settings button on a wide canvas, where nothing is, and under
+        // it on a taller one, where the grid starts lower; it never lies over a card.
         if (settings is not null && bubble is not null)
         {
             var at = settings.LayoutRect;
             var size = reflow.BuiltSize(bubble) * k;
             var center = canvas.Y > CanvasRect.CanvasHeight + 1
                 ? new Vector2(at.Max.X - (size.X / 2), at.Max.Y + (12 * k) + (size.Y / 2))
-                : new Vector2(at.Min.X - (16 * k) - (size.X / 2), at.Center.Y);
+                : new Vector2(at.Max.X + (16 * k) + (size.X / 2), at.Center.Y);
             reflow.Put(bubble, center, k);
         }
 

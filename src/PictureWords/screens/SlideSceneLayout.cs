@@ -18,7 +18,7 @@ namespace PictureWords.Screens;
 /// </summary>
 public sealed class SlideSceneLayout : IScreenLayout
 {
-    public const float ButtonSize = 130;
+    public const float ButtonSize = 150;
     public const float NavButtonSize = 190;
     public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
     public const float WordSize = 140;
@@ -62,7 +62,7 @@ public sealed class SlideSceneLayout : IScreenLayout
         pictureObject.AddComponent(new AnimationManager());
         pictureObject.AddComponent(new Button()).OnClick.AddListener(slide.imageAnimationOnClick);
 
-        var soundHint = Place(screen, "imageSound", new Vector2(1400, 300), new Vector2(120, 120));
+        var soundHint = Place(screen, "imageSound", new Vector2(1415, 315), new Vector2(150, 150));
         var imageSound = Picture(soundHint, "ui_soundHint");
         var badgeButton = soundHint.AddComponent(new Button());
         badgeButton.OnClick.AddListener(slide.imageAnimationOnClick);
@@ -81,17 +81,17 @@ public sealed class SlideSceneLayout : IScreenLayout
         slide.nextButton = IconButton(screen, "nextButton", new Vector2(1780, 540), NavButtonSize, "ui_next", () => slide.UpdateImage(1), keys: Key.Right);
         slide.homeButton = IconButton(screen, "homeButton", new Vector2(100, 100), ButtonSize, "ui_home", slide.OpenMainScene, keys: [Key.Escape, Key.Backspace]);
         // In its place while the child is to stay in the category: a held press, then the grown-up check.
-        slide.grownUpExit = HeldButton.Build(screen, "grownUpExit", "exit", "exitHoldPanel", new Vector2(100, 100), new Vector2(300, 215), "ui_home", slide.grownUpLeave);
-        slide.autoPlayON = IconButton(screen, "autoPlayON", new Vector2(300, 100), ButtonSize, "ui_autoplayOn", slide.setAutoPlayON, keys: Key.A);
-        slide.autoPlayOFF = IconButton(screen, "autoPlayOFF", new Vector2(300, 100), ButtonSize, "ui_autoplayOff", slide.setAutoPlayOFF, keys: Key.A);
+        slide.grownUpExit = HeldButton.Build(screen, "grownUpExit", "exit", "exitHoldPanel", new Vector2(100, 100), new Vector2(310, 215), "ui_home", slide.grownUpLeave);
+        slide.autoPlayON = IconButton(screen, "autoPlayON", new Vector2(310, 100), ButtonSize, "ui_autoplayOn", slide.setAutoPlayON, keys: Key.A);
+        slide.autoPlayOFF = IconButton(screen, "autoPlayOFF", new Vector2(310, 100), ButtonSize, "ui_autoplayOff", slide.setAutoPlayOFF, keys: Key.A);
         slide.autoPlayOFF.GameObject.SetActive(false);
-        slide.autoPlayText = Text(Place(screen, "autoPlayText", new Vector2(300, 205), new Vector2(300, 56)), "Slideshow", 40, WordColor, outline: Color.White, outlineWidth: 4);
+        slide.autoPlayText = Text(Place(screen, "autoPlayText", new Vector2(310, 205), new Vector2(300, 56)), "Slideshow", 40, WordColor, outline: Color.White, outlineWidth: 4);
         slide.autoPlayText.GameObject.SetActive(false);
         // The finding game: a pink magnifier, unlike every other control here.
-        slide.findButton = IconButton(screen, "findButton", new Vector2(1450, 100), ButtonSize, "ui_find", slide.openFindGame, keys: Key.F);
-        slide.playButton = IconButton(screen, "playButton", new Vector2(1640, 100), ButtonSize, "ui_replay", slide.rePlay, keys: Key.Space);
-        slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1830, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
-        slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1830, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);
+        slide.findButton = IconButton(screen, "findButton", new Vector2(1415, 100), ButtonSize, "ui_find", slide.openFindGame, keys: Key.F);
+        slide.playButton = IconButton(screen, "playButton", new Vector2(1625, 100), ButtonSize, "ui_replay", slide.rePlay, keys: Key.Space);
+        slide.VolumeOFF = IconButton(screen, "VolumeOFF", new Vector2(1835, 100), ButtonSize, "ui_soundOn", slide.setVolumeOFF, keys: Key.S);
+        slide.VolumeON = IconButton(screen, "VolumeON", new Vector2(1835, 100), ButtonSize, "ui_soundOff", slide.setVolumeON, keys: Key.S);
 
         screen.CreateObject("SwipeControl").AddComponent(new SwipeControl
         {
@@ -157,6 +157,16 @@ public sealed class SlideSceneLayout : IScreenLayout
         var title = screen.Find("slideName")!;
         reflow.Put(title, new Vector2(canvas.X / 2, topBottom + (15 * k) + (reflow.BuiltSize(title).Y * k / 2)), k);
         var pictureTop = title.LayoutRect.Max.Y + (15 * k);
+        var badge = screen.Find("imageSound");
+        var badgeSize = badge is null ? 0 : reflow.BuiltSize(badge).X * k;
+        var stacked = canvas.Y >= StackedFrom;
+
+        // In a portrait window the sound badge (a control of its own) takes a row above the picture.
+        var badgeTop = pictureTop;
+        if (stacked)
+        {
+            pictureTop += badgeSize + (60 * k);
+        }
 
         var prev = screen.Find("prevButton")!;
         var next = screen.Find("nextButton")!;
@@ -169,7 +179,7 @@ public sealed class SlideSceneLayout : IScreenLayout
 
         float size;
         float wordCenter;
-        if (canvas.Y < StackedFrom)
+        if (!stacked)
         {
             size = MathF.Min(canvas.Y - pictureTop - wordHeight - (20 * k), canvas.X - (2 * (navInset + (navSize / 2) + 20)));
             wordCenter = pictureTop + size + (wordHeight / 2);
@@ -186,17 +196,25 @@ public sealed class SlideSceneLayout : IScreenLayout
             reflow.Put(next, new Vector2(canvas.X - navInset, navCenter), k);
         }
 
+        // Elsewhere it stands 60 px clear of the picture at its right: the picture leaves it the room.
+        if (!stacked)
+        {
+            size = MathF.Min(size, canvas.X - (2 * ((60 * k) + badgeSize + 20)));
+        }
+
         var pictureCenter = new Vector2(canvas.X / 2, pictureTop + (size / 2));
         reflow.Put(picture, pictureCenter, size / built);
         reflow.Put(word, new Vector2(canvas.X / 2, wordCenter), k);
         word.Size = new Vector2(MathF.Min(word.Size.X, canvas.X - 40), word.Size.Y);
 
-        // The sound badge keeps to the picture's top-right corner, inside the canvas.
-        if (screen.Find("imageSound") is { } badge)
+        // The sound badge keeps by the picture's top-right corner, inside the canvas.
+        if (badge is not null)
         {
-            var badgeSize = reflow.BuiltSize(badge).X * k;
-            var x = MathF.Min(pictureCenter.X + (size / 2) + (badgeSize / 2), canvas.X - (badgeSize / 2) - 20);
-            reflow.Put(badge, new Vector2(x, pictureTop + (badgeSize / 2)), k);
+            var right = pictureCenter.X + (size / 2);
+            var at = stacked
+                ? new Vector2(right - (badgeSize / 2), badgeTop + (badgeSize / 2))
+                : new Vector2(MathF.Min(right + (60 * k) + (badgeSize / 2), canvas.X - (badgeSize / 2) - 20), pictureTop + (badgeSize / 2));
+            reflow.Put(badge, at, k);
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class OneCopyTests
     }
 
     [WindowFact]
-    public void A_second_start_asks_the_first_to_the_front_and_ends_and_a_kill_leaves_no_stale_lock()
+    public void ASecondStartAsksTheFirstToTheFrontAndEndsAndAKillLeavesNoStaleLock()
     {
         using var user = new UserFolders();
         using (var first = ProgramRun.Start(desktop, user, output))
