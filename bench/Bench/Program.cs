@@ -10,8 +10,17 @@ using Bench;
 //   --quick            fewer runs and presses, two tours and two simulated hours: for trying the bench
 //   --command TEXT     the command line to name in the results
 //   --before COMMIT    also measure the builds of the game at that commit: DIR/before-{jit,aot}/PictureWords
-//   --display-4k DISP  an X display with a 3840x2160 screen, for the full-screen memory tours
 var options = Options.Parse(args);
+
+// A display and a sound server of the bench's own, the window tests' desktop, which every program
+// the bench starts inherits; and a display with a 3840x2160 screen for the full-screen memory tours.
+using var desktop = new Desktop().Started();
+using var desktop4K = Desktop.WithScreen(3840, 2160).Started();
+foreach (var (name, value) in desktop.Environment)
+{
+    Environment.SetEnvironmentVariable(name, value);
+}
+
 var work = Path.Combine(options.Out, "work");
 if (Directory.Exists(work))
 {
@@ -122,7 +131,7 @@ if (options.Runs("memory"))
         Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name));
     }
 
-    if (options.Display4K is { } fourK)
+    if (desktop4K.Display is { Length: > 0 } fourK)
     {
         // The same tours full screen on a 3840x2160 screen, and the floor full screen there.
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -179,7 +188,7 @@ static (string Renderer, string Version) GlInfo(string floor, string[] floorArgs
     return (Find("> Renderer:"), Find("> Version:"));
 }
 
-internal sealed record Options(string Out, string Results, HashSet<string>? Only, string? Session, bool Quick, string Command, string? Before, string? Display4K)
+internal sealed record Options(string Out, string Results, HashSet<string>? Only, string? Session, bool Quick, string Command, string? Before)
 {
     public bool Runs(string part) => Only is null || Only.Contains(part);
 
@@ -187,7 +196,7 @@ internal sealed record Options(string Out, string Results, HashSet<string>? Only
     {
         string output = "bench/out", results = "bench/RESULTS.md", command = "bench/run";
         HashSet<string>? only = null;
-        string? session = null, before = null, display4K = null;
+        string? session = null, before = null;
         var quick = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -200,11 +209,10 @@ internal sealed record Options(string Out, string Results, HashSet<string>? Only
                 case "--quick": quick = true; break;
                 case "--command": command = args[++i]; break;
                 case "--before": before = args[++i]; break;
-                case "--display-4k": display4K = args[++i]; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
 
-        return new Options(Path.GetFullPath(output), Path.GetFullPath(results), only, session, quick, command, before, display4K);
+        return new Options(Path.GetFullPath(output), Path.GetFullPath(results), only, session, quick, command, before);
     }
 }

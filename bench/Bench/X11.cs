@@ -23,7 +23,8 @@ public sealed unsafe partial class X11 : IDisposable
 
     public static X11 Open()
     {
-        var d = XOpenDisplay(null);
+        // By name: the bench sets DISPLAY for its children, which Xlib's own look-up does not see.
+        var d = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         return d == IntPtr.Zero ? throw new InvalidOperationException("cannot open the X display") : new X11(d);
     }
 

@@ -13,10 +13,17 @@ public sealed class Desktop : IDisposable
     public const string SinkName = "picture_words_test";
 
     private readonly Lock gate = new();
+    private readonly (int Width, int Height) screen = (ScreenWidth, ScreenHeight);
     private ChildProcess? xvfb;
     private ChildProcess? pulse;
     private string? folder;
     private bool started;
+
+    public Desktop()
+    {
+    }
+
+    private Desktop(int width, int height) => screen = (width, height);
 
     public string Display { get; private set; } = "";
 
@@ -31,6 +38,9 @@ public sealed class Desktop : IDisposable
     };
 
     /// <summary>Starts both servers on first use; a test that skips never pays for them.</summary>
+    /// <summary>A desktop whose screen is another size than the window tests' (a 4K screen, say).</summary>
+    public static Desktop WithScreen(int width, int height) => new(width, height);
+
     public Desktop Started()
     {
         lock (gate)
@@ -74,7 +84,7 @@ public sealed class Desktop : IDisposable
     private void StartDisplay()
     {
         // -displayfd: the server picks a free display number and prints it once it accepts clients.
-        xvfb = ChildProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset"]);
+        xvfb = ChildProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", $"{screen.Width}x{screen.Height}x24", "-nolisten", "tcp", "-noreset"]);
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(20))
         {
