@@ -28,6 +28,8 @@ static class Credits
         }
         foreach (var (name, _) in FindLines.For(slides))
             Add($"audio/{name}.ogg", voice, VoiceAuthors, VoiceLicence);
+        foreach (var (name, _) in SpokenLines.All)
+            Add($"audio/{name}.ogg", voice, VoiceAuthors, VoiceLicence);
         Add($"audio/{FindLines.CheerClip}.ogg", "ours", Ours, "MIT");
         Add("audio/backgroundMusic.ogg", "ours", Ours, "MIT");
         // Credited with the licence it is the text of, which is how the credits page finds it.

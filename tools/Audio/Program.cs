@@ -8,7 +8,7 @@ using PictureWords.Tools.Audio.Synth;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-// --only words|sounds|music|find remakes one kind (credits untouched, but for find, whose lines are new); --spectrograms DIR draws every file's;
+// --only words|sounds|music|find|lines remakes one kind (credits untouched, but for find, whose lines are new); --spectrograms DIR draws every file's;
 // --figures DIR prints the small-speaker figures of every clip in DIR.
 // --recognise scores the word clips as they are with the speech recogniser, prints the misheard ones and
 // fails under the target.
@@ -156,12 +156,29 @@ if (Want("find"))
         Credits.Write(paths, slides, versions);
 }
 
+if (Want("lines"))
+{
+    Voice.SpeakLines(SpokenLines.All, paths, paths.AudioOut);
+    var measured = SpokenLines.All.Select(l => Verify.Measure(Out(l.Name), decodeDir)).ToList();
+    report.AppendLine("# other spoken lines").AppendLine(Verify.Header);
+    foreach (var m in measured)
+    {
+        report.AppendLine(Verify.Row(m, "<4"));
+        if (PeakOver(m)) failures.Add($"{m.Name}: true peak {m.TruePeak:F2} dBTP (ffmpeg {m.FfmpegTruePeak:F1})");
+        if (!(Math.Abs(m.FfmpegLufs - Voice.TargetLufs) <= 0.5)) failures.Add($"{m.Name}: {m.FfmpegLufs:F2} LUFS, not within 0.5 of the words' {Voice.TargetLufs}");
+    }
+    Console.WriteLine($"lines: {string.Join(", ", measured.Select(m => $"{m.Name} {m.Seconds:F2} s at {m.FfmpegLufs:F2} LUFS"))}");
+    if (only == "lines")
+        Credits.Write(paths, slides, versions);
+}
+
 if (only is null)
 {
     // Clips of rows that became "none" must not linger: the program plays whatever file it finds.
     var expected = slides.Select(s => s.WordClip)
         .Concat(slides.Where(s => s.Clip.Kind != ClipKind.None).Select(s => s.SoundClip))
         .Concat(FindLines.For(slides).Select(l => l.Name)).Append(FindLines.CheerClip)
+        .Concat(SpokenLines.All.Select(l => l.Name))
         .Append("backgroundMusic").ToHashSet();
     foreach (var f in Directory.GetFiles(paths.AudioOut, "*.ogg"))
     {

@@ -17,6 +17,9 @@ namespace PictureWords.Home;
 /// </summary>
 public sealed class GoodnightWatch : Component
 {
+    /// <summary>The goodnight is said 3 dB softer than the words.</summary>
+    public const float SoftVoice = 0.7f;
+
     // Screen elements, assigned by the layout: on the home screen the rest panel and its voice.
     public GameObject? restPanel;
     public AudioSource? voice;
@@ -70,7 +73,7 @@ public sealed class GoodnightWatch : Component
         if (Goodnight.justBegan && voice is not null && Loudness.Words > 0)
         {
             voice.Clip = Assets.LoadClip(Goodnight.ClipName);
-            voice.Volume = Loudness.Words;
+            voice.Volume = Loudness.Words * SoftVoice;
             voice.Play();
         }
 

@@ -42,6 +42,9 @@ public sealed class GoodnightTests
         output.WriteLine($"the sky at the top of the window: {sky}");
         Assert.True(sky.Item1 < 60 && sky.Item2 < 60 && sky.Item3 > 60, $"the top of the window is not the night sky: {sky}");
 
+        // The goodnight is said as the rest begins (the frame that showed it was found by polling).
+        output.WriteLine("the spoken goodnight: " + Listen.Clip(run, Goodnight.ClipName, rested - 0.6, within: 1.5));
+
         // The tune's level, second by second after the spoken goodnight: it falls away to silence within the fade.
         run.Sound.WaitFor(rested + Goodnight.FadeSeconds + 2);
         var levels = new List<double>();
