@@ -187,6 +187,12 @@ public static class RaylibHost
             var cameBack = shown.CameBack();
             var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || cameBack || seconds - lastDrawAt > RedrawAtLeastEvery;
             lastFocused = focused;
+            if (draw && display.WindowDestroyed())
+            {
+                // Asked again just before presenting: the frame's work takes most of its time.
+                break;
+            }
+
             if (draw)
             {
                 kept.Present(drawn, next, view, new Raylib_cs.Color(250, 246, 238, 255), whole: window != lastWindow || RL.IsWindowResized() || cameBack);
