@@ -72,6 +72,30 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
         Assert.True(managed.OtherClientGrabsKeyboard() == 0, "the keyboard is still held after the program ended");
     }
 
+    /// <summary>Quit with the lock on asks the grown-up check; the digits typed reach it through the
+    /// program's hold on the keyboard, and the program ends in order with the lock still stored.</summary>
+    [WindowFact]
+    public void WithTheLockOnQuitPassesTheGateTypedThroughTheHeldKeyboardAndEndsTheProgram()
+    {
+        using var user = new UserFolders();
+        Directory.CreateDirectory(Path.GetDirectoryName(user.PreferencesFile)!);
+        File.WriteAllText(user.PreferencesFile, "{\"childLock\":1}");
+        using var run = ProgramRun.Start(Desktop, user, output);
+        WaitFor(() => managed.OtherClientGrabsKeyboard() == 1, "the program to hold the keyboard");
+        var game = new GameDriver(run, user);
+        game.HoldAt(game.Expected().Controls.Single(c => c.Name == "settingsButton").Rect.Center, 1.5);
+        game.WaitForDrawn("safetyTab");
+        game.Click("safetyTab");
+        game.WaitForDrawn("quitButton");
+        game.Click("quitButton");
+        Assert.Contains("grownUpGate", game.Expected().Panels);
+        game.PassGate(typing: true);
+        WaitFor(() => run.HasExited, "the program to end after Quit");
+        Assert.Equal(0, run.Stop());
+        Assert.Equal(1, user.Preferences()!["childLock"]!.GetValue<int>());
+        Assert.Equal(0, managed.OtherClientGrabsKeyboard());
+    }
+
     [WindowFact]
     public void WithTheLockOffAltF4ClosesTheProgramWithItsPreferencesSaved()
     {
