@@ -47,10 +47,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
                 return null;
             }
 
-            // 2.1 or later: only then are raw events reported while a window holds the pointer, as every
-            // window does from a press to its release.
+            // 2.1 or later, as the server answers with the version both sides know: before it, raw
+            // events stop while a window holds the pointer, as every window does from a press to its
+            // release, so the record would hold presses without their releases.
             int major = 2, minor = 2;
-            if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
+            if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0
+                || major < 2 || (major == 2 && minor < 1))
             {
                 _ = XCloseDisplay(display);
                 return null;
