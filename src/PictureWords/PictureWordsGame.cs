@@ -23,6 +23,7 @@ public static class PictureWordsGame
         Layouts = [new MainSceneLayout(), new SlideSceneLayout(), new FindSceneLayout()],
         FirstScreen = ScreenNames.MainScene,
         ResetProcessValues = ResetProcessValues,
+        StartFullScreenKey = GrownUpSettings.StartFullScreen.Key,
         Texts = AllTexts(),
     };
 

@@ -14,6 +14,9 @@ public sealed class GameDefinition
     /// <summary>Puts every process-wide value back to its initial value, as a new process would have it.</summary>
     public Action ResetProcessValues { get; init; } = static () => { };
 
+    /// <summary>The stored switch (1 = on) that starts the window in full screen; none for a game without it.</summary>
+    public string? StartFullScreenKey { get; init; }
+
     /// <summary>Every text the game can show, so the host's fonts carry all of their characters.</summary>
     public IReadOnlyList<string> Texts { get; init; } = [];
 }

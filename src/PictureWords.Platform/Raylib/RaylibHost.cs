@@ -95,6 +95,8 @@ public static class RaylibHost
         resources.PrefetchPicture = renderer.Prefetch;
         var kept = new KeptFrame(renderer, DamageCheck.Open(options.DamageCheck));
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
+        var place = new WindowPlace(preferences, game.StartFullScreenKey);
+        place.Restore();
         var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
         var safety = new Safety.WindowSafety();
         using var childLock = new ChildLockWindow(safety, log) { OnlyCopy = onlyCopy };
@@ -162,6 +164,7 @@ public static class RaylibHost
             }
 
             childLock.Frame(clock.Elapsed.TotalSeconds);
+            place.Track();
             var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             var view = CanvasTransform.ForWindow(window.X, window.Y);
             engine.Canvas = CanvasRect.For(window);

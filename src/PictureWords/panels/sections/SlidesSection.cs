@@ -15,13 +15,15 @@ public sealed class SlidesSection : ISettingsSection
     public const string HiddenText = "Hidden";
     public const string CapitalsText = "CAPITALS";
     public const string StayCaption = "Stay in this category";
+    public const string FullScreenCaption = "Start in full screen";
+    public const string FullScreenNote = "From the next start. The window's size and place are kept either way.";
     public const string StayNote = "While on, the slides have no home button and Escape does nothing. To leave, a grown-up holds the house in its place, then passes the check.";
 
     public string Key => "slides";
 
-    public string Tab => "Slides";
+    public string Tab => "Slides & window";
 
-    public IEnumerable<string> Texts => [PaceCaption, SlowerText, AsMadeText, FasterText, WordCaption, ShownText, HiddenText, CapitalsText, StayCaption, StayNote];
+    public IEnumerable<string> Texts => [PaceCaption, SlowerText, AsMadeText, FasterText, WordCaption, ShownText, HiddenText, CapitalsText, StayCaption, StayNote, FullScreenCaption, FullScreenNote];
 
     public void Build(SettingsPage page)
     {
@@ -35,5 +37,8 @@ public sealed class SlidesSection : ISettingsSection
             page.Panel.refreshSection();
         }));
         SettingsControls.Note(page, "stayNote", 3.1f, StayNote);
+
+        SettingsControls.Switch(page, "startFullScreen", 4.3f, FullScreenCaption, () => GrownUpSettings.StartFullScreen.On, on => GrownUpSettings.StartFullScreen.On = on);
+        SettingsControls.Note(page, "fullScreenNote", 5.2f, FullScreenNote);
     }
 }
