@@ -21,7 +21,7 @@ public sealed class SlidesSection : ISettingsSection
 
     public string Key => "slides";
 
-    public string Tab => "Slides & window";
+    public string Tab => "Slides and window";
 
     public IEnumerable<string> Texts => [PaceCaption, SlowerText, AsMadeText, FasterText, WordCaption, ShownText, HiddenText, CapitalsText, StayCaption, StayNote, FullScreenCaption, FullScreenNote];
 
