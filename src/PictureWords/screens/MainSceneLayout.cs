@@ -189,11 +189,18 @@ public sealed class MainSceneLayout : IScreenLayout
                 rowTop = heading.LayoutRect.Max.Y + (20 * k);
             }
 
-            foreach (var name in new[] { "rateUsButton", "otherAppsButton", "settingsButton" })
+            foreach (var (name, hint) in new[] { ("rateUsButton", "rateHoldPanel"), ("otherAppsButton", "appsHoldPanel"), ("settingsButton", "") })
             {
                 if (screen.Find(name) is { Parent: null } o)
                 {
                     reflow.Put(o, new Vector2((canvas.X / 2) + ((reflow.BuiltPosition(o).X - OtherAppsSpot.X) * k), rowTop + (reflow.BuiltSize(o).Y * k / 2)), k);
+
+                    // Its hold hint under it, as the settings button's below.
+                    if (hint.Length > 0 && screen.Find(hint) is { } bubbleOf)
+                    {
+                        var at = o.LayoutRect;
+                        reflow.Put(bubbleOf, new Vector2(at.Center.X, at.Max.Y + (12 * k) + (reflow.BuiltSize(bubbleOf).Y * k / 2)), k);
+                    }
                 }
             }
 

@@ -42,6 +42,9 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
         Key("alt+Tab");
         Key("super");
 
+        // F11 would leave full screen without the lock.
+        Key("F11");
+
         // Ctrl+Q and Ctrl+W reach the program, and the window manager's close (wmctrl) comes as a request.
         var close = new (string What, Action Do)[]
         {
