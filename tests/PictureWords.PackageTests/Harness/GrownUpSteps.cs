@@ -5,8 +5,6 @@ namespace PictureWords.PackageTests.Harness;
 /// <summary>What a grown-up does on the home screen, in canvas points of the game's layouts (src/PictureWords/screens).</summary>
 public static class GrownUpSteps
 {
-    private const float SettingsButtonX = 1820, SettingsButtonY = 85;
-
     private static readonly string[] DigitWords = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 
     /// <summary>
@@ -16,7 +14,10 @@ public static class GrownUpSteps
     /// </summary>
     public static void OpenPrivacyPolicyThroughTheGate(RunningProgram program, ITestOutputHelper output)
     {
-        program.Hold(SettingsButtonX, SettingsButtonY, 1.5);
+        // The settings button is drawn as its picture in a ring; where it stands depends on the
+        // window's shape, so it is found where the program drew it.
+        var settings = Centre(WaitForDrawn(program, "settingsIcon"));
+        program.Hold(settings.X, settings.Y, 1.5);
         program.Tap(Centre(WaitForDrawn(program, "aboutTab")));
         program.Tap(Centre(WaitForDrawn(program, "privacyButton")));
         var instruction = WaitForDrawn(program, "instruction", text => text.StartsWith("Tap ", StringComparison.Ordinal));
