@@ -239,12 +239,12 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         var step = 120 * s;
         var r = 17 * s;
         for (var row = -1; row * step * 0.866 < img.Height + step; row++)
-        for (var col = -1; col * step < img.Width + step; col++)
-        {
-            var x = col * step + (row % 2 == 0 ? 0 : step / 2);
-            var y = row * step * 0.866;
-            img.Shape(x, y, r, Circle(r), light, 0.75, soft: 1.5 * s + 0.6);
-        }
+            for (var col = -1; col * step < img.Width + step; col++)
+            {
+                var x = col * step + (row % 2 == 0 ? 0 : step / 2);
+                var y = row * step * 0.866;
+                img.Shape(x, y, r, Circle(r), light, 0.75, soft: 1.5 * s + 0.6);
+            }
         Bokeh(img, rng, s, 10, 0.6);
     }
 
@@ -255,17 +255,17 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         var light = Colour.Lighter(0.04).Chroma(0.5).ToRgb();
         const int rays = 14;
         for (var y = 0; y < img.Height; y++)
-        for (var x = 0; x < img.Width; x++)
-        {
-            double dx = x + 0.5 - ox, dy = y + 0.5 - oy;
-            var angle = Math.Atan2(dy, dx);
-            var wave = Math.Cos(angle * rays * 2);
-            var dist = Math.Sqrt(dx * dx + dy * dy) / img.Width;
-            // Rays are bands of the angle with soft sides; the anti-aliasing width grows with distance.
-            var band = FloatImage.SmoothStep(-0.25, 0.25, wave);
-            var fade = Math.Exp(-dist * 1.4);
-            img.Blend(x, y, light, band * fade * 0.8);
-        }
+            for (var x = 0; x < img.Width; x++)
+            {
+                double dx = x + 0.5 - ox, dy = y + 0.5 - oy;
+                var angle = Math.Atan2(dy, dx);
+                var wave = Math.Cos(angle * rays * 2);
+                var dist = Math.Sqrt(dx * dx + dy * dy) / img.Width;
+                // Rays are bands of the angle with soft sides; the anti-aliasing width grows with distance.
+                var band = FloatImage.SmoothStep(-0.25, 0.25, wave);
+                var fade = Math.Exp(-dist * 1.4);
+                img.Blend(x, y, light, band * fade * 0.8);
+            }
         var sun = new Lch(0.97, 0.07, 95).ToRgb();
         img.Shape(ox, oy + img.Height * 0.12, 260 * s, Circle(200 * s), sun, 0.65, soft: 90 * s, calmed: false);
         Bokeh(img, rng, s, 10, 0.6);
@@ -297,16 +297,16 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         var front = Colour.Lighter(-0.055).Chroma(1.3).ToRgb();
         double p1 = rng.Range(0, 6.28), p2 = rng.Range(0, 6.28);
         for (var y = 0; y < img.Height; y++)
-        for (var x = 0; x < img.Width; x++)
-        {
-            var u = (x + 0.5) / img.Width;
-            var h1 = img.Height * (0.86 + 0.035 * Math.Sin(u * 5.1 + p1));
-            var h2 = img.Height * (0.92 + 0.03 * Math.Sin(u * 7.3 + p2));
-            var a1 = Math.Clamp(y + 0.5 - h1 + 0.5, 0, 1);
-            var a2 = Math.Clamp(y + 0.5 - h2 + 0.5, 0, 1);
-            if (a1 > 0) img.Blend(x, y, back, a1 * 0.7, calmed: false);
-            if (a2 > 0) img.Blend(x, y, front, a2 * 0.7, calmed: false);
-        }
+            for (var x = 0; x < img.Width; x++)
+            {
+                var u = (x + 0.5) / img.Width;
+                var h1 = img.Height * (0.86 + 0.035 * Math.Sin(u * 5.1 + p1));
+                var h2 = img.Height * (0.92 + 0.03 * Math.Sin(u * 7.3 + p2));
+                var a1 = Math.Clamp(y + 0.5 - h1 + 0.5, 0, 1);
+                var a2 = Math.Clamp(y + 0.5 - h2 + 0.5, 0, 1);
+                if (a1 > 0) img.Blend(x, y, back, a1 * 0.7, calmed: false);
+                if (a2 > 0) img.Blend(x, y, front, a2 * 0.7, calmed: false);
+            }
     }
 
     void Stars(FloatImage img, Rng rng, double s)
@@ -332,11 +332,11 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         // A faint band of deeper blue haze, like the night's milky way, across the upper third.
         var haze = Colour.Lighter(0.06).Hue(-30).Chroma(1.5).ToRgb();
         for (var y = 0; y < img.Height; y++)
-        for (var x = 0; x < img.Width; x++)
-        {
-            double u = (x + 0.5) / img.Width, v = (y + 0.5) / img.Height;
-            var d = v - (0.15 + 0.35 * u);
-            img.Blend(x, y, haze, 0.35 * Math.Exp(-d * d / 0.012), calmed: false);
-        }
+            for (var x = 0; x < img.Width; x++)
+            {
+                double u = (x + 0.5) / img.Width, v = (y + 0.5) / img.Height;
+                var d = v - (0.15 + 0.35 * u);
+                img.Blend(x, y, haze, 0.35 * Math.Exp(-d * d / 0.012), calmed: false);
+            }
     }
 }

@@ -41,7 +41,9 @@ static partial class Effects
         notes.AddRange(Music.Line(melody, 0, Inst.Glock, 0.18));
         var tones = new Dictionary<string, string[]>
         {
-            ["C"] = ["C3", "G3", "E4", "G4"], ["F"] = ["F2", "C3", "F4", "A4"], ["G"] = ["G2", "D3", "D4", "B4"],
+            ["C"] = ["C3", "G3", "E4", "G4"],
+            ["F"] = ["F2", "C3", "F4", "A4"],
+            ["G"] = ["G2", "D3", "D4", "B4"],
         };
         for (int bar = 0; bar < chords.Length; bar++)
         {
