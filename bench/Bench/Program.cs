@@ -122,15 +122,14 @@ if (options.Runs("window"))
     }
 }
 
+if (options.Runs("headless"))
+{
+    Console.WriteLine("bench: headless");
+    Part("headless", () => results.Headless = HeadlessBench.Run(options.Quick ? 20_000 : 200_000, options.Quick ? 2 : 24));
+}
+
 if (options.Runs("memory"))
 {
-    foreach (var (name, exe) in programs)
-    {
-        Console.WriteLine($"bench: memory tours, {name} ({sessionVariant})");
-        var tours = name == "now" ? (options.Quick ? 2 : 10) : 2;
-        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name));
-    }
-
     if (desktop4K.Display is { Length: > 0 } fourK)
     {
         // The same tours full screen on a 3840x2160 screen, and the floor full screen there.
@@ -151,12 +150,13 @@ if (options.Runs("memory"))
             Environment.SetEnvironmentVariable("DISPLAY", display);
         }
     }
-}
 
-if (options.Runs("headless"))
-{
-    Console.WriteLine("bench: headless");
-    Part("headless", () => results.Headless = HeadlessBench.Run(options.Quick ? 20_000 : 200_000, options.Quick ? 2 : 24));
+    foreach (var (name, exe) in programs)
+    {
+        Console.WriteLine($"bench: memory tours, {name} ({sessionVariant})");
+        var tours = name == "now" ? (options.Quick ? 2 : 10) : 2;
+        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name));
+    }
 }
 
 results.LoadAtEnd = Machine.LoadAverage();
