@@ -84,7 +84,7 @@ public static class Report
             s.AppendLine("**As a user sees it**: process start to the first reading of the window's pixels (straight from the X server, a few milliseconds each, one after another from the start) in which every card picture of the home screen looks as it does once settled (for the floor: its picture). Median (min–max) of the runs. Target: ≤ 1.5x the floor's.");
             s.AppendLine();
             StartupTable(s, r.Seen, 1.5);
-            s.AppendLine("**First presented frame**, as before: `hyperfine` (3 warm-up runs) with `PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1`, which leaves right after the first frame is presented. The game's first frame already shows every card's picture (they are loaded for it), so both figures tell the same story.");
+            s.AppendLine("**Process start to exit after the first presented frame**: `hyperfine` (3 warm-up runs) with `PICTUREWORDS_EXIT_AFTER_FIRST_FRAME=1`. The game leaves through its orderly end (saving, closing the sound device and the window), so this includes the way out; the floor leaves at once.");
             s.AppendLine();
             StartupTable(s, r.Startup, null);
         }
