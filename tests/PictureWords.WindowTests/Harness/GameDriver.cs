@@ -359,9 +359,20 @@ public sealed class GameDriver
     /// <summary>Waits until the slide picture the headless host expects is in the window; that screenshot.</summary>
     public Screenshot WaitForPicture(string? saveAs = null)
     {
-        var expected = Expected();
-        var picture = expected.Find("image", DrawKind.Picture);
-        Run.WaitUntil(s => Painter.Compare(s, expected, picture).MeanCellDifference < Look.MeanLimit, 5, "the picture " + picture.PictureName);
+        var name = Expected().Find("image", DrawKind.Picture).PictureName;
+
+        // Worked out afresh each time: a tap animation that was still running when the slide changed
+        // goes on over the new picture, so what is expected a moment after the change is not where
+        // the picture comes to rest.
+        Run.WaitUntil(
+            s =>
+            {
+                expected = null;
+                var now = Expected();
+                return Painter.Compare(s, now, now.Find("image", DrawKind.Picture)).MeanCellDifference < Look.MeanLimit;
+            },
+            5,
+            "the picture " + name);
         return Run.Shoot(saveAs);
     }
 }

@@ -6,10 +6,8 @@ namespace PictureWords.WindowTests.Harness;
 public static class Look
 {
     // Cell averages (16 x 16 screen pixels) of a faithful drawing stay within a few levels of the
-    // painted expectation; the resampling of a scaled picture costs a little more at sharp edges:
-    // the black cat, dark with a soft shadow on a pale background, measures 7.4 to 8.4 at rest in a
-    // 1280 x 720 window. Another slide's picture in the same place measures 25 and more.
-    public const double MeanLimit = 10;
+    // painted expectation; the resampling of a scaled picture costs a little more at sharp edges.
+    public const double MeanLimit = 8;
     public const double WorstLimit = 40;
 
     public static Resemblance Resembles(Screenshot shot, ExpectedScreen expected, DrawCommand region, string what, params string[] ignore)
