@@ -25,7 +25,7 @@ internal static class HeldButton
         Picture(Place(screen, prefix + "Icon", new Vector2(75, 75), new Vector2(118, 118), button), pictureName);
 
         var hint = Place(screen, hintName, hintCenter, new Vector2(300, 72), parent);
-        Shape(hint, ImageShape.RoundedRectangle, Color.FromHex(0x2E2A4F, 0.85f), 36);
+        Shape(hint, ImageShape.RoundedRectangle, Ink.WithAlpha(0.85f), 36);
         Text(Place(screen, "hintText", new Vector2(150, 36), new Vector2(280, 60), hint), HoldHint, 40, Color.White, BodyFont);
         hint.SetActive(false);
 

@@ -25,7 +25,7 @@ public sealed class MainSceneLayout : IScreenLayout
     public const string Background = "0blue5";
     public static readonly Vector2 CardSize = new(300, 250);
     public static readonly Color CardColor = Color.FromHex(0xFFFFFF, 0.88f);
-    public static readonly Color TitleColor = Color.FromHex(0x2E2A4F);
+    public static readonly Color TitleColor = Ink;
     public static readonly Vector2 CardSizeAsLaidOut = CardSize * CardScale;
 
     /// <summary>The cards' size against the card's own drawing (300 x 250), so the grid keeps 60 px between cards.</summary>
@@ -119,7 +119,7 @@ public sealed class MainSceneLayout : IScreenLayout
         hand.AddComponent(new AnimationPlayer());
         manager.tutorialHand = hand;
 
-        var debug = Text(Place(screen, "debugText", new Vector2(260, 1058), new Vector2(500, 30)), "", 22, Color.FromHex(0x2E2A4F, 0.5f), BodyFont);
+        var debug = Text(Place(screen, "debugText", new Vector2(260, 1058), new Vector2(500, 30)), "", 22, Ink.WithAlpha(0.5f), BodyFont);
         debug.Alignment = TextAlign.Left;
         manager.debugText = debug;
 

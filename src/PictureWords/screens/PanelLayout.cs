@@ -8,8 +8,8 @@ namespace PictureWords.Screens;
 /// <summary>What the home screen's panels share: a dimmed backdrop, a soft card and big pill buttons.</summary>
 internal static class PanelLayout
 {
-    public static readonly Color Backdrop = Color.FromHex(0x2E2A4F, 0.55f);
-    public static readonly Color CardShadow = Color.FromHex(0x2E2A4F, 0.18f);
+    public static readonly Color Backdrop = Ink.WithAlpha(0.55f);
+    public static readonly Color CardShadow = Ink.WithAlpha(0.18f);
     public static readonly Color Green = Color.FromHex(0x4CB860);
     public static readonly Color Blue = Color.FromHex(0x4A90D9);
     public static readonly Color Soft = Color.FromHex(0xE6E3F2);

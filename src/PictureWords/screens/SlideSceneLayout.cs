@@ -20,7 +20,7 @@ public sealed class SlideSceneLayout : IScreenLayout
 {
     public const float ButtonSize = 150;
     public const float NavButtonSize = 190;
-    public static readonly Color WordColor = Color.FromHex(0x2E2A4F);
+    public static readonly Color WordColor = Ink;
     public const float WordSize = 140;
 
     /// <summary>Backgrounds too dark for dark ink: the night sky. The word and title are light there.</summary>
