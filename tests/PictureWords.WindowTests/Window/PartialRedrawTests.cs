@@ -44,6 +44,10 @@ public sealed class PartialRedrawTests : IDisposable
         var before = Checked().Count;
         game.ClickAt(new Vector2(960, 500));
         WaitForChecked(before + 20, "the tap animation");
+
+        // The animation (at most 1.4 s) ends before the key, so what the window shows next does not
+        // hang on which animation each side drew.
+        game.Wait(1.6);
         game.Key("Right", PictureWords.Platform.Input.Key.Right);
         game.WaitForPicture();
         game.Home();
