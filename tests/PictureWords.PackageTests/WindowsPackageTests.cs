@@ -83,6 +83,74 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         Assert.Equal([PublishedProgram.PrivacyPolicyUrl], program.Opened);
     }
 
+    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
+    public void WithTheChildLockOnAltF4AltTabAndTheWindowsKeyLeaveItRunningFullScreen()
+    {
+        if (Directory.Exists(package.SettingsFolder))
+        {
+            Directory.Delete(package.SettingsFolder, recursive: true);
+        }
+
+        Directory.CreateDirectory(package.SettingsFolder);
+        File.WriteAllText(Path.Combine(package.SettingsFolder, "preferences.json"), "{\"childLock\":1}");
+        try
+        {
+            using var program = package.Start();
+            var card = WaitForDrawn(program, "buttonAnimals");
+            var size = WaitForSize(program, 1920, 1080);
+            Assert.True(size == (1920, 1080), $"with the lock on the window is {size.Width}x{size.Height}, not the whole 1920x1080 screen.\n{program.Diagnostics}");
+
+            foreach (var keys in new[] { "alt+F4", "alt+Tab", "super", "ctrl+Escape", "alt+Escape", "ctrl+q", "ctrl+w" })
+            {
+                program.Press(keys);
+            }
+
+            // Still running and still answering: a tap on Animals, pressed after every key above,
+            // opens the slides.
+            program.Tap(card.X, card.Y);
+            WaitForDrawn(program, "slideName");
+            Assert.False(program.HasExited, "the program ended with the lock on.\n" + program.Diagnostics);
+            Assert.Equal((1920, 1080), program.ReadSize());
+            Assert.DoesNotContain("could not hook the keyboard", File.Exists(program.LogFile) ? File.ReadAllText(program.LogFile) : "", StringComparison.Ordinal);
+        }
+        finally
+        {
+            // The next test starts with the lock off.
+            Directory.Delete(package.SettingsFolder, recursive: true);
+        }
+    }
+
+    /// <summary>Waits until the program has drawn an object of that name; the centre of its rectangle on the canvas.</summary>
+    private static (float X, float Y) WaitForDrawn(RunningProgram program, string name)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30) && !program.HasExited)
+        {
+            if (program.LastDrawnFrame().FirstOrDefault(l => l.StartsWith(name + "|", StringComparison.Ordinal)) is { } line)
+            {
+                var r = line.Split('|')[3].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                return (r[0] + (r[2] / 2), r[1] + (r[3] / 2));
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new InvalidOperationException($"the program drew no {name}.\n{program.Diagnostics}");
+    }
+
+    private static (int Width, int Height) WaitForSize(RunningProgram program, int width, int height)
+    {
+        var clock = Stopwatch.StartNew();
+        var size = program.ReadSize();
+        while (size != (width, height) && clock.Elapsed < TimeSpan.FromSeconds(15) && !program.HasExited)
+        {
+            Thread.Sleep(100);
+            size = program.ReadSize();
+        }
+
+        return size;
+    }
+
     private static (int Cells, int Differing, double ExactShare) Compare(Frame a, Frame b)
     {
         int cells = 0, differing = 0, exact = 0, sampled = 0;

@@ -174,6 +174,13 @@ public sealed class RunningProgram : IDisposable
         throw new InvalidOperationException("The program showed no window.\n" + Diagnostics);
     }
 
+    /// <summary>The window's size now, read again (after it went full screen, say); width and height.</summary>
+    public (int Width, int Height) ReadSize()
+    {
+        ReadGeometry(Window);
+        return (windowWidth, windowHeight);
+    }
+
     private void ReadGeometry(string id)
     {
         var (_, output, _) = ChildProcess.Run("xdotool", ["getwindowgeometry", "--shell", id], desktop.Environment, 10);
