@@ -73,8 +73,6 @@ internal sealed partial class RaylibRenderer : IDisposable
         }
     }
 
-    public long TextureBytes => textures.Bytes;
-
     /// <summary>Textures made since the start, for the benchmarks' frame log.</summary>
     public int TexturesLoaded { get; private set; }
 
@@ -147,9 +145,6 @@ internal sealed partial class RaylibRenderer : IDisposable
             }
         }
     }
-
-    /// <summary>Loads a picture's texture ahead of its first frame.</summary>
-    public void Preload(string pictureName) => Texture(pictureName, Vector2.Zero);
 
     /// <summary>
     /// Starts decoding a picture, scaled and with its mipmaps, on a worker thread; the texture is
