@@ -66,7 +66,7 @@ public sealed class GrownUpGate : Component, ILinkGate
         ArgumentNullException.ThrowIfNull(onPassed);
 
         // The same gate as the links': whatever stands before them stands before the grown-ups' controls.
-        if (Engine.Current.Services.Links.Gate is not { } gate)
+        if (WebLinks.Gate is not { } gate)
         {
             Log.Error("No grown-up gate on this screen, so a grown-up control did nothing.");
             return;
@@ -86,7 +86,7 @@ public sealed class GrownUpGate : Component, ILinkGate
     protected override void Awake()
     {
         instance = this;
-        Engine.Current.Services.Links.Gate = this;
+        WebLinks.InstallGate(this);
         for (var digit = 0; digit < keys.Length; digit++)
         {
             var pressed = digit;
@@ -99,11 +99,7 @@ public sealed class GrownUpGate : Component, ILinkGate
 
     protected override void OnDestroy()
     {
-        var links = Engine.Current.Services.Links;
-        if (ReferenceEquals(links.Gate, this))
-        {
-            links.Gate = null;
-        }
+        WebLinks.RemoveGate(this);
 
         if (ReferenceEquals(instance, this))
         {
