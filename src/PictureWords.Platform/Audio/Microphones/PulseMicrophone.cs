@@ -14,11 +14,11 @@ public sealed partial class PulseMicrophone(string? server = null) : IMicrophone
     {
         try
         {
-            var spec = new SampleSpec { Format = 3, Rate = (uint)sampleRate, Channels = 1 };
+            var format = new SampleSpec { Format = 3, Rate = (uint)sampleRate, Channels = 1 };
 
             // Small fragments: the take's end is judged on what has been heard, 20 ms at a time.
             var attributes = new BufferAttributes { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuffer = uint.MaxValue, MinRequest = uint.MaxValue, FragmentSize = (uint)(sampleRate / 50 * 2) };
-            var handle = pa_simple_new(server, "Picture Words", 2, null, "Recording a word", ref spec, IntPtr.Zero, ref attributes, out var code);
+            var handle = pa_simple_new(server, "Picture Words", 2, null, "Recording a word", ref format, IntPtr.Zero, ref attributes, out var code);
             if (handle == IntPtr.Zero)
             {
                 error = "No microphone could be opened (" + Describe(code) + ").";
@@ -42,7 +42,7 @@ public sealed partial class PulseMicrophone(string? server = null) : IMicrophone
     }
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr pa_simple_new(string? server, string name, int direction, string? device, string streamName, ref SampleSpec spec, IntPtr channelMap, ref BufferAttributes attributes, out int error);
+    private static partial IntPtr pa_simple_new(string? server, string name, int direction, string? device, string streamName, ref SampleSpec format, IntPtr channelMap, ref BufferAttributes attributes, out int error);
 
     [LibraryImport(Library)]
     private static unsafe partial int pa_simple_read(IntPtr simple, void* data, nuint bytes, out int error);
