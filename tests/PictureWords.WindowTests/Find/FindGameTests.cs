@@ -60,7 +60,9 @@ public sealed class FindGameTests : IClassFixture<Session>
             // The stars fly for about a second once the word and the picture's sound are done.
             // Counted off the cards, so that a golden picture (the lion, the bee) cannot hide them.
             var cards = CardsDrawn();
-            var stars = game.Run.WaitUntil(s => GoldPixels(s, cards) > GoldPixels(before, cards) + 3000, 6, "the stars");
+            // A third of what the stars add at their fullest (4,500-7,900 pixels here), so a
+            // screenshot taken as they grow in or fade out still counts them on a busy machine.
+            var stars = game.Run.WaitUntil(s => GoldPixels(s, cards) > GoldPixels(before, cards) + 1500, 6, "the stars");
             output.WriteLine($"round {round}: gold pixels off the cards {GoldPixels(before, cards)} before, {GoldPixels(stars, cards)} with the stars, {stars.TakenAt - release:F2} s after the press");
             stars.Screen.SavePng(Artifacts.PathFor($"find-round-{round}-stars.png"));
             var cheer = Listen.Clip(game.Run, "findCheer", release, within: 5);
