@@ -53,16 +53,18 @@ public sealed class FindGameTests : IClassFixture<Session>
             Assert.Equal(2, pictures.Count);
             var before = game.Run.Shoot($"find-round-{round}");
             var release = game.Run.Click(pictures[asked]);
-            var word = Listen.Clip(game.Run, $"{Category}{asked}p", release);
-            output.WriteLine($"round {round}: pressed {Category}{asked}; {word}");
-            Assert.InRange(word.Latency, 0, AnswerLimit);
 
             // The stars fly for about a second once the word and the picture's sound are done.
             // Counted off the cards, so that a golden picture (the lion, the bee) cannot hide them.
+            // Looked for before the word is picked out of the recording, which can lag behind the
+            // program on a busy machine: waiting for the word first could leave the stars gone.
             var cards = CardsDrawn();
             // A third of what the stars add at their fullest (4,500-7,900 pixels here), so a
-            // screenshot taken as they grow in or fade out still counts them on a busy machine.
+            // screenshot taken as they grow in or fade out still counts them.
             var stars = game.Run.WaitUntil(s => GoldPixels(s, cards) > GoldPixels(before, cards) + 1500, 6, "the stars");
+            var word = Listen.Clip(game.Run, $"{Category}{asked}p", release);
+            output.WriteLine($"round {round}: pressed {Category}{asked}; {word}");
+            Assert.InRange(word.Latency, 0, AnswerLimit);
             output.WriteLine($"round {round}: gold pixels off the cards {GoldPixels(before, cards)} before, {GoldPixels(stars, cards)} with the stars, {stars.TakenAt - release:F2} s after the press");
             stars.Screen.SavePng(Artifacts.PathFor($"find-round-{round}-stars.png"));
             var cheer = Listen.Clip(game.Run, "findCheer", release, within: 5);
