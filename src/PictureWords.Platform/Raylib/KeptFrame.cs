@@ -38,7 +38,7 @@ internal sealed class KeptFrame : IDisposable
             whole = true;
         }
 
-        var regions = whole || renderer.PicturesReplaced ? [window] : DamageRule.Between(drawn, next, c => renderer.Bounds(c, view), window);
+        var regions = whole || renderer.Textures.PicturesReplaced ? [window] : DamageRule.Between(drawn, next, c => renderer.Bounds(c, view), window);
         whole = regions.Count == 1 && regions[0] == window;
         if (whole)
         {
@@ -58,7 +58,7 @@ internal sealed class KeptFrame : IDisposable
 
             // A picture on screen that got a new texture while the regions were drawn leaves the
             // rest of the kept frame with the old one.
-            if (renderer.PicturesReplaced)
+            if (renderer.Textures.PicturesReplaced)
             {
                 DrawWhole(next, view, clear);
                 whole = true;
@@ -122,7 +122,7 @@ internal sealed class KeptFrame : IDisposable
 
     private void DrawWhole(DrawList next, CanvasTransform view, Color clear)
     {
-        renderer.BeginWholeFrame();
+        renderer.Textures.BeginWholeFrame();
         RL.BeginTextureMode(target);
         renderer.Draw(next, view, clear);
         RL.EndTextureMode();

@@ -92,7 +92,7 @@ public static class RaylibHost
         var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
         using var audio = new RaylibAudioDevice(log);
         var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
-        resources.PrefetchPicture = renderer.Prefetch;
+        resources.PrefetchPicture = renderer.Textures.Prefetch;
         var kept = new KeptFrame(renderer, DamageCheck.Open(options.DamageCheck));
         var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
         var place = new WindowPlace(preferences, game.StartFullScreenKey);
@@ -184,7 +184,7 @@ public static class RaylibHost
             engine.BuildDrawList(next);
             var seconds = clock.Elapsed.TotalSeconds;
             var afterUpdate = Stopwatch.GetTimestamp();
-            var texturesBefore = renderer.TexturesLoaded;
+            var texturesBefore = renderer.Textures.Loaded;
             // Coming back into focus is when a window that was covered is most likely to need its picture again.
             var focused = RL.IsWindowFocused();
             var cameBack = shown.CameBack();
@@ -213,7 +213,7 @@ public static class RaylibHost
                 lastDrawAt = seconds;
             }
 
-            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, frameInput, renderer.TexturesLoaded - texturesBefore, engine.CurrentScreen?.Name, next, draw ? kept : null))
+            if (trace.Enabled && trace.Record(engine.Clock.FrameNumber, frameStart, afterUpdate, Stopwatch.GetTimestamp(), draw, frameInput, renderer.Textures.Loaded - texturesBefore, engine.CurrentScreen?.Name, next, draw ? kept : null))
             {
                 // Out through the orderly end, which saves, like any other close.
                 break;
@@ -227,7 +227,7 @@ public static class RaylibHost
                 trimmed = false;
             }
 
-            if (frameDue - clock.Elapsed.TotalSeconds > FrameSeconds / 2 && !renderer.UploadOnePrefetched()
+            if (frameDue - clock.Elapsed.TotalSeconds > FrameSeconds / 2 && !renderer.Textures.UploadOnePrefetched()
                 && !trimmed && seconds - lastDrawAt > StillBeforeTrim)
             {
                 NativeMemory.Trim();

@@ -1,0 +1,133 @@
+using PictureWords.Platform.Resources;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PictureWords.Platform.Raylib;
+
+/// <summary>
+/// The fonts, each loaded once with the letters of every text the game declared at start; the
+/// fonts in the resources are rasterised on workers as the cache is made (see <see cref="FontRaster"/>).
+/// A text met later with a letter outside them (a word a family typed in their own language) has
+/// the fonts made again with that letter too, once, so it shows as typed instead of as a box.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const int LoadSize = 128;
+    private const string DefaultFont = "Andika-Bold";
+    private readonly ResourceStore resources;
+    private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<FontRaster?>> fontsAhead = new(StringComparer.Ordinal);
+    private readonly HashSet<int> letters;
+    private int[] codepoints;
+
+    public FontCache(ResourceStore resources, IEnumerable<string> texts)
+    {
+        this.resources = resources;
+        letters = [];
+        for (var c = 32; c < 127; c++)
+        {
+            letters.Add(c);
+        }
+
+        foreach (var text in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value >= 32)
+                {
+                    letters.Add(rune.Value);
+                }
+            }
+        }
+
+        codepoints = [.. letters.Order()];
+        var fontFolder = Path.Combine(resources.Root, "fonts");
+        if (Directory.Exists(fontFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(fontFolder, "*.ttf"))
+            {
+                if (resources.LoadFont(Path.GetFileNameWithoutExtension(file)) is { } asset)
+                {
+                    fontsAhead[asset.Name] = FontRaster.Start(asset.Path, LoadSize, codepoints);
+                }
+            }
+        }
+    }
+
+    /// <summary>The font of that name (the default font for none), or null when it cannot be loaded.</summary>
+    public Font? For(string? name)
+    {
+        name ??= DefaultFont;
+        if (fonts.TryGetValue(name, out var font))
+        {
+            return font;
+        }
+
+        font = null;
+        if (fontsAhead.Remove(name, out var ahead))
+        {
+            font = ahead.Result?.Finish();
+        }
+        else if (resources.LoadFont(name) is { } asset)
+        {
+            var loaded = RL.LoadFontEx(asset.Path, LoadSize, codepoints, codepoints.Length);
+            if (RL.IsFontValid(loaded) && loaded.Texture.Id != 0)
+            {
+                var atlas = loaded.Texture;
+                RL.GenTextureMipmaps(ref atlas);
+                RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
+                loaded.Texture = atlas;
+                font = loaded;
+            }
+        }
+
+        fonts[name] = font;
+        return font;
+    }
+
+    /// <summary>Takes in the letters of a text about to be drawn; a new one has the fonts made again.</summary>
+    public void Learn(string text)
+    {
+        List<int>? added = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && !letters.Contains(rune.Value))
+            {
+                (added ??= []).Add(rune.Value);
+            }
+        }
+
+        if (added is null)
+        {
+            return;
+        }
+
+        letters.UnionWith(added);
+        codepoints = [.. letters.Order()];
+        UnloadAll();
+    }
+
+    public void Dispose() => UnloadAll();
+
+    private void UnloadAll()
+    {
+        foreach (var ahead in fontsAhead.Values)
+        {
+            if (ahead.Result?.Finish() is { } unused)
+            {
+                RL.UnloadFont(unused);
+            }
+        }
+
+        fontsAhead.Clear();
+        foreach (var font in fonts.Values)
+        {
+            if (font is { } f)
+            {
+                RL.UnloadFont(f);
+            }
+        }
+
+        fonts.Clear();
+    }
+}
