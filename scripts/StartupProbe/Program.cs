@@ -2,58 +2,67 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-// Usage: StartupProbe [--runs N] [--title TEXT] [--timeout SECONDS] -- COMMAND [ARGS...]
-// Starts COMMAND N times on $DISPLAY and prints, for each run, the seconds until a top-level
-// window named TEXT is viewable and until its centre pixel is no longer black (the first frame
-// drawn), then the median of each. Every run is a user of its own (the window tests' UserFolders:
-// a fresh home with its config, cache and data folders), so each is a first start, and ends with
-// SIGTERM (the program's orderly exit) once the frame is seen.
+// Usage: StartupProbe [--runs N] [--title TEXT] [--timeout SECONDS] [--screen WxH] -- COMMAND [ARGS...]
+// Starts COMMAND N times and prints, for each run, the seconds until a top-level window named TEXT
+// is viewable and until its centre pixel is no longer black (the first frame drawn), then the
+// median of each. The runs go to a private X display with a null-sink sound server of their own
+// (the window tests' Desktop), started once, before the first run and not counted. Every run is a
+// user of its own (the window tests' UserFolders: a fresh home with its config, cache and data
+// folders), so each is a first start, and ends with SIGTERM (the program's orderly exit) once the
+// frame is seen.
 var runs = 7;
 var title = "Picture Words";
 var timeout = 60.0;
+var screen = (Width: Desktop.ScreenWidth, Height: Desktop.ScreenHeight);
 var rest = args;
-while (rest.Length > 0 && rest[0] != "--")
+while (rest.Length > 1 && rest[0] != "--")
 {
     switch (rest[0])
     {
         case "--runs": runs = int.Parse(rest[1], CultureInfo.InvariantCulture); break;
         case "--title": title = rest[1]; break;
         case "--timeout": timeout = double.Parse(rest[1], CultureInfo.InvariantCulture); break;
+        case "--screen":
+            var size = rest[1].Split('x');
+            screen = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+            break;
         default: Console.Error.WriteLine("unknown option " + rest[0]); return 2;
     }
 
     rest = rest[2..];
 }
 
-if (rest.Length < 2)
+if (rest.Length < 2 || rest[0] != "--")
 {
-    Console.Error.WriteLine("usage: StartupProbe [--runs N] [--title TEXT] [--timeout S] -- COMMAND [ARGS...]");
+    Console.Error.WriteLine("usage: StartupProbe [--runs N] [--title TEXT] [--timeout S] [--screen WxH] -- COMMAND [ARGS...]");
+    return 2;
+}
+
+if (Tools.Missing is { } missing)
+{
+    Console.Error.WriteLine("StartupProbe: " + missing);
     return 2;
 }
 
 var command = rest[1..];
-var display = X.XOpenDisplay(null);
+using var desktop = Desktop.WithScreen(screen.Width, screen.Height).Started();
+
+// Xlib is handed the display by name: it reads the process's environment as it was at start.
+var display = X.XOpenDisplay(desktop.Display);
 if (display == IntPtr.Zero)
 {
-    Console.Error.WriteLine("StartupProbe: no X display (is DISPLAY set?)");
+    Console.Error.WriteLine($"StartupProbe: cannot open the display {desktop.Display}");
     return 2;
 }
 
 // A window that vanishes between listing and asking about it must not end the probe.
 X.IgnoreXErrors();
 
-// A window of that name left over from elsewhere would be found at once and measure nothing.
-if (X.FindViewable(display, title) is not null)
-{
-    Console.Error.WriteLine($"StartupProbe: a window named \"{title}\" is already open on this display");
-    return 2;
-}
-
 var windowTimes = new List<double>();
 var frameTimes = new List<double>();
 for (var run = 1; run <= runs; run++)
 {
-    var (window, frame) = MeasureOnce(display, command, title, timeout);
+    var (window, frame) = MeasureOnce(display, desktop, command, title, timeout);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run}: window {Show(window)} s, first frame {Show(frame)} s"));
     if (window is { } w) windowTimes.Add(w);
     if (frame is { } f) frameTimes.Add(f);
@@ -73,13 +82,13 @@ static double? Median(List<double> values)
     return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
 }
 
-static (double? Window, double? Frame) MeasureOnce(IntPtr display, string[] command, string title, double timeout)
+static (double? Window, double? Frame) MeasureOnce(IntPtr display, Desktop desktop, string[] command, string title, double timeout)
 {
     using var user = new UserFolders();
     double? windowAt = null;
     double? frameAt = null;
     var clock = Stopwatch.StartNew();
-    using var process = ChildProcess.Start(command[0], command[1..], user.Environment);
+    using var process = ChildProcess.Start(command[0], command[1..], desktop.EnvironmentFor(user));
     while (clock.Elapsed.TotalSeconds < timeout && !process.HasExited)
     {
         if (X.FindViewable(display, title) is { } rect)

@@ -37,10 +37,25 @@ public sealed class Desktop : IDisposable
         ["WAYLAND_DISPLAY"] = null,
     };
 
-    /// <summary>Starts both servers on first use; a test that skips never pays for them.</summary>
+    /// <summary>
+    /// What the program needs to run here as <paramref name="user"/>: this desktop's variables, the
+    /// user's folders, then <paramref name="extra"/> (a null value removes a variable).
+    /// </summary>
+    public Dictionary<string, string?> EnvironmentFor(UserFolders user, IReadOnlyDictionary<string, string?>? extra = null)
+    {
+        var environment = new Dictionary<string, string?>(Environment);
+        foreach (var (key, value) in user.Environment.Concat(extra ?? new Dictionary<string, string?>()))
+        {
+            environment[key] = value;
+        }
+
+        return environment;
+    }
+
     /// <summary>A desktop whose screen is another size than the window tests' (a 4K screen, say).</summary>
     public static Desktop WithScreen(int width, int height) => new(width, height);
 
+    /// <summary>Starts both servers on first use; a test that skips never pays for them.</summary>
     public Desktop Started()
     {
         lock (gate)

@@ -40,16 +40,37 @@ public sealed partial class ProgramRun : IDisposable
     public string FrameLog { get; private init; } = "";
 
     /// <summary>The last frame the program says it drew, as its lines of "object|kind|picture or text|rect".</summary>
-    public string[] LastDrawnFrame()
-    {
-        if (!File.Exists(DrawRecord))
-        {
-            return [];
-        }
+    public string[] LastDrawnFrame() => DrawnFrame.Last(DrawRecord);
 
-        using var file = new FileStream(DrawRecord, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var lines = new StreamReader(file).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return lines.Length == 0 ? [] : lines[^1].Split('\t')[1..];
+    /// <summary>The same, read.</summary>
+    public List<DrawnObject> LastDrawnObjects() => DrawnObject.ParseAll(LastDrawnFrame());
+
+    /// <summary>
+    /// Waits until the program has drawn an object named <paramref name="name"/> that passes
+    /// <paramref name="where"/>, for <paramref name="timeoutSeconds"/> of its running (see <see cref="ProgramWait"/>); that object.
+    /// </summary>
+    public DrawnObject WaitForDrawn(string name, double timeoutSeconds, Func<DrawnObject, bool>? where = null, string? what = null)
+    {
+        var wait = Wait(timeoutSeconds);
+        while (true)
+        {
+            AssertRunning();
+            var frame = LastDrawnFrame();
+            foreach (var drawn in DrawnObject.ParseAll(frame))
+            {
+                if (drawn.Name == name && (where is null || where(drawn)))
+                {
+                    return drawn;
+                }
+            }
+
+            if (wait.Over)
+            {
+                Assert.Fail($"The program drew no {what ?? "'" + name + "'"} within {timeoutSeconds} s ({wait.Progress}); its last frame:\n  {string.Join("\n  ", frame)}");
+            }
+
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>Where this run writes what it did, for the test now running.</summary>
@@ -80,16 +101,7 @@ public sealed partial class ProgramRun : IDisposable
         desktop.Started();
         var sound = new SoundRecorder(desktop);
         var (exe, arguments) = ProgramBuild.CommandIn(programFolder ?? ProgramBuild.Folder);
-        var environment = new Dictionary<string, string?>(desktop.Environment);
-        foreach (var (key, value) in user.Environment)
-        {
-            environment[key] = value;
-        }
-
-        foreach (var (key, value) in extra ?? new Dictionary<string, string?>())
-        {
-            environment[key] = value;
-        }
+        var environment = desktop.EnvironmentFor(user, extra);
 
         var number = Interlocked.Increment(ref runs);
         var drawRecord = Path.Combine(user.Root, $"drawn-{number}.txt");

@@ -35,11 +35,7 @@ public sealed class RunningProgram : IDisposable
         string? logFile = null)
     {
         this.desktop = desktop;
-        var environment = new Dictionary<string, string?>(desktop.Environment);
-        foreach (var (key, value) in user.Environment.Concat(extraEnvironment ?? new Dictionary<string, string?>()))
-        {
-            environment[key] = value;
-        }
+        var environment = desktop.EnvironmentFor(user, extraEnvironment);
 
         LogFile = logFile ?? user.LogFile;
 

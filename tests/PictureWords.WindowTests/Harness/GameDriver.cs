@@ -83,16 +83,7 @@ public sealed class GameDriver
     }
 
     /// <summary>Waits until the program has drawn a frame showing <paramref name="objectName"/>.</summary>
-    public void WaitForDrawn(string objectName, double timeoutSeconds = 10)
-    {
-        var wait = Run.Wait(timeoutSeconds);
-        while (!Run.LastDrawnFrame().Any(l => l.StartsWith(objectName + "|", StringComparison.Ordinal)))
-        {
-            Run.AssertRunning();
-            Assert.False(wait.Over, $"The program drew no '{objectName}'; last frame:\n  " + string.Join("\n  ", Run.LastDrawnFrame()));
-            Thread.Sleep(20);
-        }
-    }
+    public void WaitForDrawn(string objectName, double timeoutSeconds = 10) => Run.WaitForDrawn(objectName, timeoutSeconds);
 
     /// <summary>
     /// Passes the gate in the window as a grown-up does, by clicking the keys named or by typing the
@@ -262,34 +253,7 @@ public sealed class GameDriver
     /// control is there.
     /// </summary>
     private void WaitUntilDrawn(string objectName, Vector2 center)
-    {
-        var wait = Run.Wait(10);
-        while (true)
-        {
-            Run.AssertRunning();
-            var drawn = Run.LastDrawnFrame();
-            if (drawn.Any(line => DrawnAt(line, objectName, center)))
-            {
-                return;
-            }
-
-            Assert.False(wait.Over, $"The program did not draw {objectName} at {center} within 10 s ({wait.Progress}); its last frame:\n  {string.Join("\n  ", drawn)}");
-            Thread.Sleep(10);
-        }
-    }
-
-    // A draw record line is "object|kind|picture or text|x,y,width,height,rotation".
-    private static bool DrawnAt(string line, string objectName, Vector2 center)
-    {
-        var parts = line.Split('|');
-        if (parts.Length < 4 || parts[0] != objectName)
-        {
-            return false;
-        }
-
-        var r = parts[3].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        return r.Length >= 4 && Vector2.Distance(new Vector2(r[0] + (r[2] / 2), r[1] + (r[3] / 2)), center) < 4;
-    }
+        => Run.WaitForDrawn(objectName, 10, drawn => Vector2.Distance(drawn.Center, center) < 4, $"{objectName} at {center}");
 
     /// <summary>
     /// Switches the music from the home screen: with its own button where the home screen has one,
