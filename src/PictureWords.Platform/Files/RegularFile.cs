@@ -10,7 +10,7 @@ namespace PictureWords.Platform.Files;
 /// On Linux and macOS the file is opened without waiting and its type checked on the open handle,
 /// so nothing can be swapped in between the check and the read.
 /// </summary>
-internal static partial class RegularFile
+public static partial class RegularFile
 {
     private const int StatxType = 0x1;
     private const int StatxSize = 0x200;

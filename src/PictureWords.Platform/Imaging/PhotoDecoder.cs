@@ -19,21 +19,11 @@ public static class PhotoDecoder
 
     public static Photo? Decode(string path, out string? error)
     {
-        byte[] bytes;
-        try
+        // Only a regular file is read: a named pipe given a photo's name would hold the decoding worker.
+        var bytes = Files.RegularFile.ReadAll(path, MaxFileBytes, out var problem);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                error = TooLarge;
-                return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error = Unreadable;
+            error = problem is not null && problem.StartsWith("larger than", StringComparison.Ordinal) ? TooLarge : Unreadable;
             return null;
         }
 

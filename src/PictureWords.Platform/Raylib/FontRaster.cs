@@ -1,3 +1,5 @@
+using PictureWords.Platform.Files;
+using PictureWords.Platform.Resources;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -49,16 +51,7 @@ internal sealed unsafe class FontRaster
 
     private static FontRaster? Rasterise(string path, int size, int[] codepoints)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
+        if (RegularFile.ReadAll(path, FontCmap.MaxFileBytes, out _) is not { } data)
         {
             return null;
         }

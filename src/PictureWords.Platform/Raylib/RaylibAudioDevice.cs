@@ -1,4 +1,5 @@
 using PictureWords.Platform.Audio;
+using PictureWords.Platform.Files;
 using PictureWords.Platform.Resources;
 using RL = Raylib_cs.Raylib;
 
@@ -7,6 +8,8 @@ namespace PictureWords.Platform.Raylib;
 /// <summary>
 /// Sound through raylib: short clips are decoded once and kept in a byte-bounded cache, long or
 /// looping ones stream. Without a device every call is silent, and that is logged once.
+/// raylib is handed the file's bytes, read here through <see cref="RegularFile"/>, never the path: a
+/// file swapped for a named pipe after the store checked it cannot hold the frame thread.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -46,22 +49,35 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Voice voice;
         if (loop || clip.Length > StreamLongerThan)
         {
-            var music = RL.LoadMusicStream(clip.Path);
+            if (ReadClip(clip) is not { } bytes)
+            {
+                return Undecodable(clip);
+            }
+
+            var (music, data) = OpenStream(clip, bytes);
             if (!RL.IsMusicValid(music))
             {
+                Free(data);
                 return Undecodable(clip);
             }
 
             music.Looping = loop;
             RL.SetMusicVolume(music, volume);
             RL.PlayMusicStream(music);
-            voice = new Voice(clip.Name, null, music);
+            voice = new Voice(clip.Name, null, music, data);
         }
         else
         {
             if (!sounds.TryGet(clip.Name, out var sound))
             {
-                sound = RL.LoadSound(clip.Path);
+                if (ReadClip(clip) is not { } bytes)
+                {
+                    return Undecodable(clip);
+                }
+
+                var wave = RL.LoadWaveFromMemory(FileType(clip), bytes);
+                sound = RL.LoadSoundFromWave(wave);
+                RL.UnloadWave(wave);
                 if (!RL.IsSoundValid(sound))
                 {
                     return Undecodable(clip);
@@ -73,7 +89,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             var alias = RL.LoadSoundAlias(sound);
             RL.SetSoundVolume(alias, volume);
             RL.PlaySound(alias);
-            voice = new Voice(clip.Name, alias, null);
+            voice = new Voice(clip.Name, alias, null, 0);
         }
 
         var id = nextVoice++;
@@ -170,12 +186,46 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return 0;
     }
 
+    private byte[]? ReadClip(AudioClip clip)
+    {
+        var bytes = RegularFile.ReadAll(clip.Path, ResourceStore.MaxFileBytes, out var problem);
+        if (bytes is null)
+        {
+            log.Error("Sound file cannot be read (" + (problem ?? "it is gone") + "): " + clip.Path);
+        }
+
+        return bytes;
+    }
+
+    private static string FileType(AudioClip clip) => Path.GetExtension(clip.Path).ToLowerInvariant();
+
+    // A stream decodes from its bytes as it plays, so they live in native memory until it is unloaded.
+    private static unsafe (Raylib_cs.Music Music, nint Data) OpenStream(AudioClip clip, byte[] bytes)
+    {
+        var data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, bytes.Length));
+        bytes.CopyTo(new Span<byte>(data, bytes.Length));
+        var type = System.Text.Encoding.ASCII.GetBytes(FileType(clip) + "\0");
+        fixed (byte* typeName = type)
+        {
+            return (RL.LoadMusicStreamFromMemory((sbyte*)typeName, data, bytes.Length), (nint)data);
+        }
+    }
+
+    private static unsafe void Free(nint data)
+    {
+        if (data != 0)
+        {
+            System.Runtime.InteropServices.NativeMemory.Free((void*)data);
+        }
+    }
+
     private static void Release(Voice v)
     {
         if (v.Music is { } music)
         {
             RL.StopMusicStream(music);
             RL.UnloadMusicStream(music);
+            Free(v.StreamData);
         }
         else if (v.Sound is { } sound)
         {
@@ -184,5 +234,5 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    private sealed record Voice(string Clip, Raylib_cs.Sound? Sound, Raylib_cs.Music? Music);
+    private sealed record Voice(string Clip, Raylib_cs.Sound? Sound, Raylib_cs.Music? Music, nint StreamData);
 }

@@ -15,12 +15,15 @@ public sealed class FontCmap
     {
     }
 
+    /// <summary>Larger than any font file a system ships (the biggest CJK collections are about 40 MB).</summary>
+    public const long MaxFileBytes = 128L * 1024 * 1024;
+
     public static FontCmap Read(string path)
     {
         var cmap = new FontCmap();
         try
         {
-            cmap.Parse(File.ReadAllBytes(path));
+            cmap.Parse(Files.RegularFile.ReadAll(path, MaxFileBytes, out _) ?? []);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {

@@ -61,7 +61,12 @@ public sealed class ResourceOverrides
                     return false;
                 }
 
-                using var stream = info.OpenRead();
+                using var stream = Files.RegularFile.OpenRead(Path, out _);
+                if (stream is null)
+                {
+                    return false;
+                }
+
                 var hash = System.Security.Cryptography.SHA256.HashData(stream);
                 return string.Equals(Convert.ToHexStringLower(hash), Sha256, StringComparison.Ordinal);
             }

@@ -12,8 +12,8 @@ public static class WavInfo
         channels = 0;
         try
         {
-            using var stream = File.OpenRead(path);
-            return TryRead(stream, out length, out sampleRate, out channels);
+            using var stream = Files.RegularFile.OpenRead(path, out _);
+            return stream is not null && TryRead(stream, out length, out sampleRate, out channels);
         }
         catch (IOException)
         {

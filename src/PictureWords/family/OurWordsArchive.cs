@@ -32,17 +32,17 @@ public static class OurWordsArchive
             using var buffer = new MemoryStream();
             using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
             {
-                Add(zip, OurWordsStore.IndexFileName, File.ReadAllBytes(store.IndexPath));
+                Add(zip, OurWordsStore.IndexFileName, ReadStored(store.IndexPath));
                 foreach (var slide in store.Slides.Values.Concat(store.Family))
                 {
                     if (slide.Photo is not null)
                     {
-                        Add(zip, slide.Folder + "/" + OurWordsStore.PhotoFileName, File.ReadAllBytes(store.PhotoPath(slide)));
+                        Add(zip, slide.Folder + "/" + OurWordsStore.PhotoFileName, ReadStored(store.PhotoPath(slide)));
                     }
 
                     if (slide.Voice is not null)
                     {
-                        Add(zip, slide.Folder + "/" + OurWordsStore.VoiceFileName, File.ReadAllBytes(store.VoicePath(slide)));
+                        Add(zip, slide.Folder + "/" + OurWordsStore.VoiceFileName, ReadStored(store.VoicePath(slide)));
                     }
                 }
             }
@@ -69,7 +69,14 @@ public static class OurWordsArchive
         ZipArchive zip;
         try
         {
-            zip = ZipFile.OpenRead(zipPath);
+            // Only a regular file: a named pipe chosen by mistake would otherwise hold the program.
+            var file = Platform.Files.RegularFile.OpenRead(zipPath, out _);
+            if (file is null)
+            {
+                return NotAnExport;
+            }
+
+            zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: false);
         }
         catch (Exception exception) when (exception is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -239,6 +246,12 @@ public static class OurWordsArchive
         }
 
         return bytes;
+    }
+
+    private static byte[] ReadStored(string path)
+    {
+        var bytes = Platform.Files.RegularFile.ReadAll(path, MaxUnpackedBytes, out var problem);
+        return bytes ?? throw (problem is null ? new FileNotFoundException(null, path) : new IOException(path + " cannot be read: " + problem));
     }
 
     // Reads no more than the entry says it holds: a file that inflates past its header is refused.

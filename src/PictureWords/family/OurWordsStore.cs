@@ -219,8 +219,8 @@ public sealed class OurWordsStore
         var content = given;
         if (content is null && oldStamp is not null && oldPath is not null)
         {
-            content = File.ReadAllBytes(oldPath);
-            if (content.Length != oldStamp.Length || FileStamp.Of(content) != oldStamp)
+            content = Platform.Files.RegularFile.ReadAll(oldPath, oldStamp.Length, out _);
+            if (content is null || content.Length != oldStamp.Length || FileStamp.Of(content) != oldStamp)
             {
                 // A damaged old part is dropped rather than copied: the original stands in for it.
                 return null;
@@ -276,7 +276,8 @@ public sealed class OurWordsStore
                 return;
             }
 
-            bytes = info.Length > OurWordsIndex.MaxFileBytes ? [] : File.ReadAllBytes(IndexPath);
+            // Too large, or not a regular file at all (a named pipe would hold the start): damaged.
+            bytes = Platform.Files.RegularFile.ReadAll(IndexPath, OurWordsIndex.MaxFileBytes, out _) ?? [];
         }
         catch (Exception exception) when (IsDiskTrouble(exception))
         {

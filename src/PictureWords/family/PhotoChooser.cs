@@ -183,7 +183,8 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
 
     private static string Sha(string file)
     {
-        using var stream = File.OpenRead(file);
+        using var stream = Platform.Files.RegularFile.OpenRead(file, out var problem)
+            ?? throw new IOException("The photo cannot be read: " + (problem ?? "it is gone"));
         return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(stream));
     }
 

@@ -2,12 +2,15 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using PictureWords.Family;
 using PictureWords.Platform.Headless;
+using PictureWords.Platform.Imaging;
 using PictureWords.Platform.Logging;
 using PictureWords.Platform.Preferences;
 using PictureWords.Platform.Timing;
 using PictureWords.State;
 using PictureWords.Tests.Game;
+using PictureWords.Tests.Game.Family;
 using PictureWords.Tests.Game.Panels;
 using PictureWords.Tests.Platform.Services;
 
@@ -208,4 +211,47 @@ public sealed class AttackTests : IDisposable
         Assert.Equal(homeButtonTabCount, next.Preferences.HasKey(PrefKeys.homeButtonTabCount) ? next.Preferences.GetInt(PrefKeys.homeButtonTabCount) : null);
     }
 
+    /// <summary>A named pipe where a grown-up's photo, an export or the family book's own files are
+    /// read: each read gives its plain answer at once instead of waiting for a writer that never comes.</summary>
+    public static TheoryData<string> FamilyFilePipes => new(["a photo chosen from the Pictures folder", "an export picked to import", "the family book's index", "a kept photo when the slide is exported"]);
+
+    [Theory]
+    [MemberData(nameof(FamilyFilePipes))]
+    public void ANamedPipeAmongTheFamilysFilesIsRefusedWithoutWaiting(string where)
+    {
+        var root = folder.PathOf("our-words");
+        var log = new DebugLog(null, null);
+        var pipe = folder.PathOf("cat.jpg");
+        switch (where)
+        {
+            case "a photo chosen from the Pictures folder":
+                NamedPipe.Create(pipe);
+                var (photo, error) = Bounded.Run(() => (PhotoDecoder.Decode(pipe, out var problem), problem), where, 20);
+                Assert.Null(photo);
+                Assert.Equal(PhotoDecoder.Unreadable, error);
+                break;
+            case "an export picked to import":
+                NamedPipe.Create(pipe);
+                Assert.Equal(OurWordsArchive.NotAnExport, Bounded.Run(() => OurWordsArchive.Import(new OurWordsStore(root, log), pipe, replace: false), where, 20));
+                break;
+            case "the family book's index":
+                Directory.CreateDirectory(root);
+                NamedPipe.Create(Path.Combine(root, OurWordsStore.IndexFileName));
+                var store = Bounded.Run(() => new OurWordsStore(root, log), where, 20);
+                Assert.Empty(store.Slides);
+                Assert.Null(Bounded.Run(() => store.Change("animals1", Fixtures.Png(), word: "Rex"), "a change after " + where, 20));
+                Assert.Equal("Rex", new OurWordsStore(root, log).Slides["animals1"].Word);
+                break;
+            default:
+                var kept = new OurWordsStore(root, log);
+                Assert.Null(kept.Change("animals1", Fixtures.Png(), word: "Rex"));
+                var keptPhoto = kept.PhotoPath(kept.Slides["animals1"]);
+                File.Delete(keptPhoto);
+                NamedPipe.Create(keptPhoto);
+                var answer = Bounded.Run(() => OurWordsArchive.Export(kept, folder.PathOf("book.zip")), where, 20);
+                Assert.StartsWith("The export could not be written", answer, StringComparison.Ordinal);
+                Assert.False(File.Exists(folder.PathOf("book.zip")));
+                break;
+        }
+    }
 }
