@@ -143,20 +143,49 @@ static partial class Effects
         return new Reverb(0.4, 0.5).Mono(y, 0.08, 0.0);
     }
 
-    /// <summary>A little outboard motor puttering along, with water slapping at the hull.</summary>
-    static float[] MotorBoat(Ctx c)
+    /// <summary>
+    /// A sailboat: small waves lapping at the hull, the ship's bell rung twice, "ding-ding", and a gull
+    /// calling over the water. No engine: the picture is a boat under sail.
+    /// </summary>
+    static float[] SailBoat(Ctx c)
     {
         var r = c.R;
         double len = c.Seconds;
-        Func<double, double> firing = t => 10.0 + 0.6 * Math.Sin(t * 1.7);
-        var engine = Parts.Exhaust(r, len, firing, _ => 1.0, [(85, 3.0, 1.0), (290, 2.0, 0.5), (800, 1.5, 0.2)], split: 0.5, jitter: 0.04);
-        engine = F.Low(engine, 1800);
-        // Under water the exhaust burbles: its loudness wobbles with the waves.
-        K.Apply(engine, t => 0.8 + 0.2 * Math.Sin(K.Tau * 1.3 * t));
-        var water = F.Low(K.Pink(len, r), 900);
-        K.Apply(water, t => 0.6 * (0.6 + 0.4 * Math.Sin(K.Tau * 0.9 * t + 1)));
-        var y = F.Sum(K.Normalise(engine, 0.7), K.Scale(water, 0.5));
-        return K.Apply(y, t => K.Smooth(t / 0.3) * K.Smooth((len - t) / 0.5));
+        var y = K.Buffer(len);
+
+        // Each wave slaps the planks: a short knock of wet noise, then a few drops and bubbles.
+        for (double at = 0.05; at < len - 0.4; at += r.Range(0.62, 0.8))
+        {
+            var slap = F.Low(F.Band(K.White(0.5, r), t => 900 * Math.Exp(-t / 0.12) + 420, 1.2), 4500);
+            K.Apply(slap, t => K.Smooth(t / 0.03) * Math.Exp(-t / 0.11));
+            K.Mix(y, slap, at, 0.55);
+            Parts.Scatter(y, r, at + 0.05, Math.Min(len, at + 0.45), _ => 30, _ => Parts.Bubble(Parts.LogRange(r, 600, 2400), 0.35), _ => r.Range(0.04, 0.14));
+        }
+
+        var wash = F.Low(F.High(K.Pink(len, r), 350), 3200);
+        K.Apply(wash, t => 0.16 * (0.7 + 0.3 * Math.Sin(K.Tau * 1.4 * t + 0.5)));
+        K.Mix(y, wash, 0);
+
+        // A small brass bell: hum, prime, minor third, fifth and nominal, struck twice in quick pairs.
+        double f = 1180;
+        (double, double, double)[] brass = [(f * 0.5, 0.25, 1.1), (f, 1.0, 1.3), (f * 1.19, 0.45, 0.9), (f * 1.5, 0.3, 0.7), (f * 2.0, 0.45, 0.6), (f * 2.74, 0.15, 0.3)];
+        foreach (var strike in new[] { 0.25, 0.55 })
+        {
+            K.Mix(y, K.Modal(len - strike, brass, 0.0008, r.Uniform()), strike, 0.3);
+            K.Mix(y, Parts.Grain(r, 0.001, 4200, 1.0), strike, 0.12);
+        }
+
+        // The gull: a nasal "kee-ow" that rises then falls, twice, the second a little shorter.
+        foreach (var (at, dur) in new[] { (1.45, 0.42), (1.95, 0.34) })
+        {
+            Func<double, double> pitch = t => 1150 + 550 * Math.Sin(Math.PI * Math.Clamp(t / dur, 0, 1)) - 250 * t / dur;
+            var call = Parts.Vowel(r, dur, pitch, t => (1400, 2600, 3800), _ => 0.08);
+            K.Apply(call, t => K.Smooth(t / 0.04) * K.Smooth((dur - t) / 0.08));
+            K.Mix(y, call, at, 0.9);
+        }
+
+        var wet = new Reverb(0.5, 0.4).Mono(y, 0.18, 0.0);
+        return K.Apply(wet, t => K.Smooth(t / 0.05) * K.Smooth((len - t) / 0.5));
     }
 
     /// <summary>The school bus: a deep "honk honk", then the doors folding open with a hiss of air.</summary>

@@ -18,7 +18,7 @@ static partial class Effects
         ("munching", Munching), ("snoring", Snoring), ("kiss", Kiss), ("footsteps", Footsteps), ("boing", Boing),
         ("running water", RunningWater), ("hand claps", Claps), ("berry song", BerrySong), ("steam train", SteamTrain),
         ("jet", JetFlyby), ("helicopter", Helicopter), ("motorcycle", Motorcycle), ("ship horn", ShipHorn),
-        ("siren", Siren), ("car horn", CarHorn), ("motor boat", MotorBoat), ("bus horn", BusHornAndDoor),
+        ("siren", Siren), ("car horn", CarHorn), ("sailboat", SailBoat), ("bus horn", BusHornAndDoor),
         ("filling a tub", TubFilling), ("sparkle chime", Sparkle), ("brushing teeth", Brushing), ("pouring milk", PouringMilk),
         ("dog barking", DogBark),
     ];
