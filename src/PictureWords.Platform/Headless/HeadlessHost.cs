@@ -7,7 +7,6 @@ using PictureWords.Platform.Links;
 using PictureWords.Platform.Logging;
 using PictureWords.Platform.Preferences;
 using PictureWords.Platform.Resources;
-using PictureWords.Platform.Review;
 using PictureWords.Platform.Timing;
 
 namespace PictureWords.Platform.Headless;
@@ -20,6 +19,7 @@ namespace PictureWords.Platform.Headless;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly GameDefinition game;
+    private readonly HostKernel kernel;
     private readonly TouchTracker tracker = new();
     private readonly List<Key> keysThisFrame = [];
     private readonly ByteBoundedCache<string> textures;
@@ -37,35 +37,27 @@ public sealed class HeadlessHost : IDisposable
         DataFolder = Options.DataFolder ?? Path.Combine(PreferencesFolder, "data");
         LocalClock = Options.LocalClock ?? new ManualLocalClock(new DateTime(2026, 6, 15, 10, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
         Log = new DebugLog(null, null);
-        Audio = new RecordingAudioDevice(() => Engine!.Clock.Time, Options.AudioAvailable);
-        Preferences = new PreferenceStore(Path.Combine(PreferencesFolder, "preferences.json"), Log);
         Opener = new RecordingOpener();
-        Links = new LinkService(Opener, Log, () => Engine!.Clock.Time);
-        Resources = new ResourceStore(Options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources"))
-        {
-            ReportBadFile = Log.Error,
-        };
-        textures = new ByteBoundedCache<string>(Options.TextureBudgetBytes, static _ => { });
-
-        game.ResetProcessValues();
-        Engine = new Engine(
-            new EngineServices
+        kernel = new HostKernel(
+            game,
+            new HostFolders
             {
-                Resources = Resources,
-                Audio = Audio,
-                LocalClock = LocalClock,
-                Log = Log,
-                Preferences = Preferences,
-                Links = Links,
-                Review = new DesktopReviewService(() => Engine!.Clock.FrameNumber),
-                DataFolder = DataFolder,
-                Microphone = Options.Microphone,
-                PicturesFolder = Options.PicturesFolder ?? Path.Combine(PreferencesFolder, "Pictures"),
-                RandomSeed = Options.RandomSeed,
-                OnExit = () => Preferences.Flush(),
+                Resources = Options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources"),
+                Config = PreferencesFolder,
+                Data = DataFolder,
+                Pictures = Options.PicturesFolder ?? Path.Combine(PreferencesFolder, "Pictures"),
             },
-            game.Layouts);
-        Engine.Start(game.FirstScreen);
+            Log,
+            Opener);
+        Audio = new RecordingAudioDevice(() => kernel.Engine.Clock.Time, Options.AudioAvailable);
+        textures = new ByteBoundedCache<string>(Options.TextureBudgetBytes, static _ => { });
+        Engine = kernel.Start(new HostDevices
+        {
+            Audio = Audio,
+            LocalClock = LocalClock,
+            Microphone = Options.Microphone,
+            RandomSeed = Options.RandomSeed,
+        });
         Record();
     }
 
@@ -85,13 +77,13 @@ public sealed class HeadlessHost : IDisposable
 
     public RecordingAudioDevice Audio { get; }
 
-    public PreferenceStore Preferences { get; }
+    public PreferenceStore Preferences => kernel.Preferences;
 
-    public LinkService Links { get; }
+    public LinkService Links => kernel.Links;
 
     public RecordingOpener Opener { get; }
 
-    public ResourceStore Resources { get; }
+    public ResourceStore Resources => kernel.Resources;
 
     /// <summary>What the last frame drew.</summary>
     public DrawList Drawn { get; } = new();

@@ -11,7 +11,6 @@ using PictureWords.Platform.Links;
 using PictureWords.Platform.Logging;
 using PictureWords.Platform.Preferences;
 using PictureWords.Platform.Resources;
-using PictureWords.Platform.Review;
 using PictureWords.Platform.Timing;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -89,15 +88,19 @@ public static class RaylibHost
         RL.SetWindowMinSize(320, 180);
         SetIcon(resourceRoot, log);
 
-        var resources = new ResourceStore(resourceRoot) { ReportBadFile = log.Error };
+        var kernel = new HostKernel(
+            game,
+            new HostFolders { Resources = resourceRoot, Config = configFolder, Data = AppPaths.DataFolder(), Pictures = AppPaths.PicturesFolder() },
+            log,
+            new SystemOpener(log));
+        var resources = kernel.Resources;
         using var audio = new RaylibAudioDevice(log);
         var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
         resources.PrefetchPicture = renderer.Textures.Prefetch;
         var kept = new KeptFrame(renderer, DamageCheck.Open(options.DamageCheck));
-        var preferences = new PreferenceStore(Path.Combine(configFolder, "preferences.json"), log);
+        var preferences = kernel.Preferences;
         var place = new WindowPlace(preferences, game.StartFullScreenKey);
         place.Restore();
-        var links = new LinkService(new SystemOpener(log), log, () => Engine.Current.Clock.Time);
         var safety = new Safety.WindowSafety();
         using var childLock = new ChildLockWindow(safety, log) { OnlyCopy = onlyCopy };
         var windowId = display.FindOwnWindow();
@@ -108,26 +111,13 @@ public static class RaylibHost
             log.Error("The connection to the display was lost; the preferences were saved and the program ends.");
         });
 
-        game.ResetProcessValues();
-        Engine? engine = null;
-        engine = new Engine(
-            new EngineServices
-            {
-                Resources = resources,
-                Audio = audio,
-                LocalClock = new SystemLocalClock(),
-                Log = log,
-                Preferences = preferences,
-                Links = links,
-                DataFolder = AppPaths.DataFolder(),
-                PicturesFolder = AppPaths.PicturesFolder(),
-                Microphone = Audio.Microphones.SystemMicrophone.ForThisSystem(),
-                Review = new DesktopReviewService(() => engine!.Clock.FrameNumber),
-                OnExit = () => preferences.Flush(),
-                Window = safety,
-            },
-            game.Layouts);
-        engine.Start(game.FirstScreen);
+        var engine = kernel.Start(new HostDevices
+        {
+            Audio = audio,
+            LocalClock = new SystemLocalClock(),
+            Microphone = Audio.Microphones.SystemMicrophone.ForThisSystem(),
+            Window = safety,
+        });
 
         using var input = new RaylibInput { ChildLock = childLock };
         var drawn = new DrawList();
