@@ -17,23 +17,57 @@ public static class PhotoDecoder
     public const string Incomplete = "This photo file is incomplete or damaged.";
     public const string Unreadable = "This photo could not be opened.";
 
-    public static Photo? Decode(string path, out string? error)
+    public static unsafe Photo? Decode(string path, out string? error)
     {
-        // Only a regular file is read: a named pipe given a photo's name would hold the decoding worker.
-        var bytes = Files.RegularFile.ReadAll(path, MaxFileBytes, out var problem);
-        if (bytes is null)
+        // Only a regular file is read: a named pipe given a photo's name would hold the decoding
+        // worker. It is read into native memory: a camera's file is megabytes, and nothing of it is
+        // needed once its pixels are out.
+        using var file = Files.RegularFile.OpenRead(path, out var problem);
+        if (file is null)
         {
-            error = problem is not null && problem.StartsWith("larger than", StringComparison.Ordinal) ? TooLarge : Unreadable;
+            error = Unreadable;
             return null;
         }
 
-        return Decode(bytes, out error);
+        byte* buffer = null;
+        try
+        {
+            if (file.Length > MaxFileBytes)
+            {
+                error = TooLarge;
+                return null;
+            }
+
+            // One byte past the length read, so a file that grows while it is read is caught too.
+            var capacity = (int)file.Length + 1;
+            buffer = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)capacity);
+            var bytes = new Span<byte>(buffer, capacity);
+            var read = file.ReadAtLeast(bytes, capacity, throwOnEndOfStream: false);
+            if (read > MaxFileBytes)
+            {
+                error = TooLarge;
+                return null;
+            }
+
+            return Decode(bytes[..read], out error);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = Unreadable;
+            return null;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(buffer);
+        }
     }
 
-    public static Photo? Decode(byte[] bytes, out string? error)
+    public static Photo? Decode(byte[] bytes, out string? error) => Decode(bytes.AsSpan(), out error);
+
+    public static unsafe Photo? Decode(ReadOnlySpan<byte> bytes, out string? error)
     {
         var isJpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
-        var isPng = bytes.Length > 8 && bytes.AsSpan(0, 8).SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var isPng = bytes.Length > 8 && bytes[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         if (!isJpeg && !isPng)
         {
             error = NotAPhoto;
@@ -42,37 +76,51 @@ public static class PhotoDecoder
 
         try
         {
-            using (var header = new MemoryStream(bytes, writable: false))
+            fixed (byte* start = bytes)
             {
-                if (ImageInfo.FromStream(header) is not { } info || info.Width <= 0 || info.Height <= 0)
+                using (var header = new UnmanagedMemoryStream(start, bytes.Length))
+                {
+                    if (ImageInfo.FromStream(header) is not { } info || info.Width <= 0 || info.Height <= 0)
+                    {
+                        error = Incomplete;
+                        return null;
+                    }
+
+                    if ((long)info.Width * info.Height > MaxPixels)
+                    {
+                        error = TooLarge;
+                        return null;
+                    }
+                }
+
+                // The JPEG decoder fills a cut-off file with grey rather than failing.
+                if (isJpeg && !EndsAfterItsScan(bytes))
                 {
                     error = Incomplete;
                     return null;
                 }
 
-                if ((long)info.Width * info.Height > MaxPixels)
+                // The decoder's own pixels, in native memory, become the photo's: no copy of them
+                // is made in the managed heap.
+                using var stream = new UnmanagedMemoryStream(start, bytes.Length);
+                int width, height, components;
+                var rgba = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &width, &height, &components, (int)ColorComponents.RedGreenBlueAlpha);
+                if (rgba == null)
                 {
-                    error = TooLarge;
+                    error = Incomplete;
                     return null;
                 }
-            }
 
-            // The JPEG decoder fills a cut-off file with grey rather than failing.
-            if (isJpeg && !EndsAfterItsScan(bytes))
-            {
-                error = Incomplete;
-                return null;
-            }
+                if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
+                {
+                    System.Runtime.InteropServices.Marshal.FreeHGlobal((IntPtr)rgba);
+                    error = Incomplete;
+                    return null;
+                }
 
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image?.Data is not { } data || data.Length != (long)image.Width * image.Height * 4)
-            {
-                error = Incomplete;
-                return null;
+                error = null;
+                return new Photo(rgba, width, height, isJpeg ? ExifOrientation.Read(bytes) : ExifOrientation.AsStored);
             }
-
-            error = null;
-            return new Photo(data, image.Width, image.Height, isJpeg ? ExifOrientation.Read(bytes) : ExifOrientation.AsStored);
         }
         catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or IOException)
         {

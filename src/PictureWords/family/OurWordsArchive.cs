@@ -198,9 +198,13 @@ public static class OurWordsArchive
     {
         var photo = Part(entries, slide.Folder, OurWordsStore.PhotoFileName, slide.Photo);
         var voice = Part(entries, slide.Folder, OurWordsStore.VoiceFileName, slide.Voice);
-        if (photo is not null && (PhotoDecoder.Decode(photo, out _) is not { } decoded || decoded.Width > 4096 || decoded.Height > 4096))
+        if (photo is not null)
         {
-            throw new RefusedException(Damaged);
+            using var decoded = PhotoDecoder.Decode(photo, out _);
+            if (decoded is null || decoded.Width > 4096 || decoded.Height > 4096)
+            {
+                throw new RefusedException(Damaged);
+            }
         }
 
         if (voice is not null && !IsRecording(voice))

@@ -259,7 +259,7 @@ public sealed class OurWordsEditor : Component
         chooserPanel.SetActive(false);
         framePanel.SetActive(false);
         wordPanel.SetActive(false);
-        framing = null;
+        LetFramingGo();
         adding = false;
         pendingFamilyPhoto = null;
     }
@@ -289,7 +289,7 @@ public sealed class OurWordsEditor : Component
 
         keepStarted = Stopwatch.GetTimestamp();
         frameMessage.Text = "Saving...";
-        rendering = new BackgroundWork<byte[]>(f.RenderSlide);
+        rendering = f.RenderSlideOnWorker();
     }
 
     public void changeWord()
@@ -486,6 +486,8 @@ public sealed class OurWordsEditor : Component
 
     protected override void OnDestroy()
     {
+        framing?.Dispose();
+        framing = null;
         if (ReferenceEquals(instance, this))
         {
             instance = null;
@@ -624,6 +626,7 @@ public sealed class OurWordsEditor : Component
             return;
         }
 
+        LetFramingGo();
         framing = opened;
         var bytes = new FileInfo(opened.PreviewPath).Length;
         using (var stream = File.OpenRead(opened.PreviewPath))
@@ -652,7 +655,7 @@ public sealed class OurWordsEditor : Component
         {
             pendingFamilyPhoto = png;
             framePanel.SetActive(false);
-            framing = null;
+            LetFramingGo();
             OpenWordPanel("");
             wordTitle.Text = AddTitle;
             return;
@@ -666,7 +669,7 @@ public sealed class OurWordsEditor : Component
         }
 
         framePanel.SetActive(false);
-        framing = null;
+        LetFramingGo();
         ShowSlide();
         message.Text = Saved;
         Assets.Prefetch(CurrentKey);
@@ -716,6 +719,27 @@ public sealed class OurWordsEditor : Component
         recordStart.SetActive(false);
         takeChoices.SetActive(true);
         recordStatus.Text = TakeQuestion;
+    }
+
+    // A photo being framed is tens of megabytes: it goes as soon as it is kept or given up, and
+    // a second later, once the slide's new picture is up, what its work left in the heap goes too.
+    private void LetFramingGo()
+    {
+        if (framing is null)
+        {
+            return;
+        }
+
+        framing.Dispose();
+        framing = null;
+        CancelInvoke(nameof(GiveBackPhotoMemory));
+        Invoke(nameof(GiveBackPhotoMemory), GiveBackPhotoMemory, 1.0);
+    }
+
+    private void GiveBackPhotoMemory()
+    {
+        var milliseconds = PhotoMemory.GiveBack();
+        Platform.Engine.Current.Log.Info("Memory of the photo work given back in " + milliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms.");
     }
 
     private void FollowDrag()

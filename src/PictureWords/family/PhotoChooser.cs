@@ -153,7 +153,8 @@ public sealed class PhotoChooser(string top, string cacheFolder, ResourceOverrid
                 return file;
             }
 
-            if (PhotoDecoder.Decode(path, out _) is not { } photo)
+            using var photo = PhotoDecoder.Decode(path, out _);
+            if (photo is null)
             {
                 return null;
             }

@@ -5,9 +5,9 @@ namespace PictureWords.Family;
 
 /// <summary>
 /// A photo being framed: the decoded photo, a preview of it for the screen (made with it on the
-/// worker) and the square the grown-up moves and zooms.
+/// worker) and the square the grown-up moves and zooms. Disposing it lets the photo's pixels go.
 /// </summary>
-public sealed class PhotoFraming(Photo photo, string previewPath, int previewWidth, int previewHeight)
+public sealed class PhotoFraming(Photo photo, string previewPath, int previewWidth, int previewHeight) : IDisposable
 {
     public const int PreviewSize = 1024;
     public const float ZoomStep = 1.25f;
@@ -40,6 +40,7 @@ public sealed class PhotoFraming(Photo photo, string previewPath, int previewWid
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            photo.Dispose();
             return (null, "There is no room to open this photo.");
         }
 
@@ -51,8 +52,30 @@ public sealed class PhotoFraming(Photo photo, string previewPath, int previewWid
 
     public void Zoom(float factor) => Crop = new SquareCrop(Crop.CenterX, Crop.CenterY, Math.Clamp(Crop.Zoom * factor, 1, SquareCrop.MaxZoom)).Kept(Photo);
 
-    /// <summary>The framed square as the PNG of a slide picture; slow, so it runs on the worker.</summary>
+    /// <summary>The framed square as the PNG of a slide picture.</summary>
     public byte[] RenderSlide() => PngEncoder.Encode(Crop.Render(Photo), SquareCrop.SlideSize, SquareCrop.SlideSize);
+
+    /// <summary>
+    /// <see cref="RenderSlide"/> on the worker, as it is slow; the photo's pixels stay for it even
+    /// if the framing is let go before it is done.
+    /// </summary>
+    public BackgroundWork<byte[]> RenderSlideOnWorker()
+    {
+        Photo.Hold();
+        return new BackgroundWork<byte[]>(() =>
+        {
+            try
+            {
+                return RenderSlide();
+            }
+            finally
+            {
+                Photo.Release();
+            }
+        });
+    }
+
+    public void Dispose() => Photo.Dispose();
 
     /// <summary>The square on the preview, in parts of its width and height.</summary>
     public (float Left, float Top, float Width, float Height) FrameOnPreview()
@@ -65,13 +88,14 @@ public sealed class PhotoFraming(Photo photo, string previewPath, int previewWid
     private static byte[] Preview(Photo photo, int w, int h)
     {
         var output = new byte[w * h * 4];
+        var source = photo.Rgba;
         for (var y = 0; y < h; y++)
         {
             var sy = Math.Min(photo.Height - 1, (int)((y + 0.5f) * photo.Height / h));
             for (var x = 0; x < w; x++)
             {
                 var sx = Math.Min(photo.Width - 1, (int)((x + 0.5f) * photo.Width / w));
-                Array.Copy(photo.Rgba, photo.StoredIndex(sx, sy), output, ((y * w) + x) * 4, 4);
+                source.Slice(photo.StoredIndex(sx, sy), 4).CopyTo(output.AsSpan(((y * w) + x) * 4));
             }
         }
 

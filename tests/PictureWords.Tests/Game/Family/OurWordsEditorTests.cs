@@ -66,9 +66,11 @@ public class OurWordsEditorTests
             var from = run.Object("framePhoto").DrawnRect.Center;
             run.Host.Drag(from, from + new System.Numerics.Vector2(0, 600), 0.5);
             Assert.True(editor.Framing.Crop.CenterY > 0.6f);
+            var framed = editor.Framing.Photo;
             run.Tap("keepPhoto");
             WaitFor(run.Host, () => !run.Shown("framePanel"), "the photo was not kept");
             Assert.Equal(OurWordsEditor.Saved, run.Host.Label("ourWordsMessage").Text);
+            Assert.Throws<ObjectDisposedException>(() => framed.Rgba.Length);
             Assert.StartsWith("animals1~", editor.slidePicture.Picture?.Name);
 
             var kept = PhotoDecoder.Decode(File.ReadAllBytes(OurWords.Store.PhotoPath(OurWords.Store.Slides["animals1"])), out _)!;
@@ -139,6 +141,12 @@ public class OurWordsEditorTests
             run.Host.Step();
             WaitFor(run.Host, () => run.Shown("framePanel"), "the dropped photo was not opened");
             Assert.Equal(40, editor.Framing!.Photo.Width);
+
+            // Given up: the decoded photo goes with the panel.
+            var dropped = editor.Framing.Photo;
+            run.Tap("frameCancel");
+            Assert.Null(editor.Framing);
+            Assert.Throws<ObjectDisposedException>(() => dropped.Rgba.Length);
         }
         finally
         {

@@ -83,6 +83,21 @@ public class PhotoDecoderTests
         Assert.Equal(rgba, photo!.Rgba);
     }
 
+    [Fact]
+    public void APhotoLetGoWhileAWorkerReadsItStaysWholeUntilTheWorkerIsDone()
+    {
+        var photo = PhotoDecoder.Decode(PhotoFixtures.HalfAndHalf("png", 400, 200), out _)!;
+        var before = SquareCrop.Centered.Render(photo, 8);
+        photo.Hold();
+        photo.Dispose();
+        Assert.Equal(before, SquareCrop.Centered.Render(photo, 8));
+        Assert.Throws<ObjectDisposedException>(photo.Hold);
+
+        photo.Release();
+        Assert.Throws<ObjectDisposedException>(() => photo.Rgba.Length);
+        photo.Dispose();
+    }
+
     private static byte[] Half(byte[] bytes) => bytes[..(bytes.Length / 2)];
 
     // A 50-megapixel photo is refused from its header alone, so the test needs no such file.
