@@ -2,7 +2,7 @@ using NVorbis;
 
 namespace PictureWords.Testing.Desktop;
 
-/// <summary>A clip of the program's resources, decoded, to find it again in a recording.</summary>
+/// <summary>A clip of the program's resources (or any sound), decoded, to find it again in a recording.</summary>
 public sealed class Clip
 {
     // -40 dBFS: well above the null sink's digital silence, well below any spoken word.
@@ -53,6 +53,9 @@ public sealed class Clip
 
         return new Clip(name, [.. mono], reader.SampleRate);
     }
+
+    /// <summary>A clip from samples the test has in hand (a recording the program kept, say).</summary>
+    public static Clip Of(string name, float[] mono, int rate) => new(name, mono, rate);
 
     /// <summary>
     /// Where this clip starts in a recording, searched from <paramref name="from"/> to

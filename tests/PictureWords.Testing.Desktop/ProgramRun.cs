@@ -190,6 +190,26 @@ public sealed partial class ProgramRun : IDisposable
     /// <summary>Press, a short pause, release at a canvas point; the moment of the release.</summary>
     public double Click(Vector2 canvas) => Hold(canvas, PressSeconds);
 
+    /// <summary>
+    /// Puts the pointer at a canvas point without pressing, and lets the program run a few frames
+    /// with it there: a press sent with the move can reach the program before the move does, and so
+    /// begin where the pointer was.
+    /// </summary>
+    public void MoveTo(Vector2 canvas)
+    {
+        AssertRunning();
+        var at = ToScreen(canvas);
+        Xdotool("mousemove", Px(at.X), Px(at.Y));
+        var frames = FramesRun();
+        var wait = Wait(5);
+        while (FramesRun() < frames + 4)
+        {
+            AssertRunning();
+            Assert.False(wait.Over, "The program ran no frames after the pointer moved");
+            Thread.Sleep(5);
+        }
+    }
+
     /// <summary>Press, hold for a while, release; the moment of the release.</summary>
     public double Hold(Vector2 canvas, double seconds)
     {

@@ -56,6 +56,23 @@ public sealed class UserFolders : IDisposable
         ["PATH"] = Bin + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH"),
     };
 
+    /// <summary>
+    /// The user's Pictures folder, named in user-dirs.dirs as a German desktop names it (so a program
+    /// that falls back to ~/Pictures finds nothing); made by <see cref="UsePictures"/>.
+    /// </summary>
+    public string Pictures => Path.Combine(Home, "Bilder");
+
+    /// <summary>The data folder where the program keeps a family's own photos and recordings.</summary>
+    public string OurWords => Path.Combine(Data, "picture-words", "our-words");
+
+    /// <summary>Makes the Pictures folder and names it in user-dirs.dirs; its path.</summary>
+    public string UsePictures()
+    {
+        Directory.CreateDirectory(Pictures);
+        File.WriteAllText(Path.Combine(Config, "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
+        return Pictures;
+    }
+
     public string[] OpenedAddresses => File.Exists(OpenedLog) ? File.ReadAllLines(OpenedLog) : [];
 
     public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";

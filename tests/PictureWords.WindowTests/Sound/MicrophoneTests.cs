@@ -45,7 +45,7 @@ public sealed class MicrophoneTests(Desktop desktop, ITestOutputHelper output)
             var loudness = VoiceLoudness.Integrated(clip, VoiceTake.SampleRate);
             var peak = VoiceLoudness.TruePeakDb(clip);
             var lead = VoiceTake.SpeechBounds(clip, VoiceTake.SampleRate)!.Value.Start * 1000.0 / VoiceTake.SampleRate;
-            var match = BestCorrelation(clip!, said);
+            var match = Correlation.Best(clip!, said);
             output.WriteLine($"take {take.Heard!.Length / 48000.0:F2} s, clip {clip!.Length / 48000.0:F2} s, {loudness:F2} LUFS, {peak:F2} dBTP, lead-in {lead:F0} ms, " +
                 $"match {match:F3}, end of speech to a clip ready to play {endToReady:F0} ms ({processing.ElapsedMilliseconds} ms of it cleaning and levelling)");
             Assert.InRange(loudness, -16.5, -15.5);
@@ -61,43 +61,4 @@ public sealed class MicrophoneTests(Desktop desktop, ITestOutputHelper output)
 
     private static void Succeeds((int ExitCode, string Stdout, string Stderr) run)
         => Assert.True(run.ExitCode == 0, run.Stderr);
-
-    // The normalised cross-correlation at the best lag, checked on a 1 ms grid then to the sample.
-    private static double BestCorrelation(float[] a, float[] b)
-    {
-        double Energy(float[] x) => Math.Sqrt(x.Sum(v => (double)v * v));
-        var norm = Energy(a) * Energy(b);
-        double At(int lag)
-        {
-            double sum = 0;
-            for (var i = 0; i < a.Length; i++)
-            {
-                var j = i + lag;
-                if (j >= 0 && j < b.Length)
-                {
-                    sum += a[i] * b[j];
-                }
-            }
-
-            return sum / norm;
-        }
-
-        var best = 0;
-        var bestValue = double.MinValue;
-        for (var lag = -b.Length; lag < b.Length; lag += 48)
-        {
-            var v = At(lag);
-            if (v > bestValue)
-            {
-                (best, bestValue) = (lag, v);
-            }
-        }
-
-        for (var lag = best - 48; lag <= best + 48; lag++)
-        {
-            bestValue = Math.Max(bestValue, At(lag));
-        }
-
-        return bestValue;
-    }
 }
