@@ -7,7 +7,7 @@ namespace PictureWords.MountTests;
 /// <summary>The family's own words on a small disk that fills up in the middle of an import or a save.</summary>
 public sealed class OurWordsDiskFaultTests
 {
-    [MountFact]
+    [NeedsFact(Checks = [typeof(TmpfsMount)])]
     public void ADiskThatFillsUpDuringAnImportOrASaveLeavesTheOldSlidesWhole()
     {
         using var disk = Tmpfs.Mount(600);

@@ -29,7 +29,7 @@ public sealed class PreferencesDiskFaultTests
 
     public static TheoryData<string> Faults => new() { "disk full", "read-only" };
 
-    [MountTheory]
+    [NeedsTheory(Checks = [typeof(TmpfsMount)])]
     [MemberData(nameof(Faults))]
     public void SavesThatFailKeepTheOldFileAndTheValuesAndReachTheDiskOnceItIsBack(string fault)
     {
@@ -94,7 +94,7 @@ public sealed class PreferencesDiskFaultTests
 
     /// <summary>An unreadable file on a read-only disk can be neither set aside nor replaced: it is
     /// left exactly as it is, the run goes on from defaults, and one line says so.</summary>
-    [MountFact]
+    [NeedsFact(Checks = [typeof(TmpfsMount)])]
     public void AnUnreadableFileOnAReadOnlyDiskIsLeftAloneAndTheRunGoesOn()
     {
         using var disk = Tmpfs.Mount(256);

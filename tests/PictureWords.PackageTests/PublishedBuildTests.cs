@@ -1,3 +1,4 @@
+using System.Numerics;
 using PictureWords.PackageTests.Harness;
 
 namespace PictureWords.PackageTests;
@@ -10,13 +11,13 @@ namespace PictureWords.PackageTests;
 public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputHelper output)
 {
     // Canvas points of the home screen and its panels (the layouts in src/PictureWords/screens).
-    internal const float AnimalsCardX = 280, AnimalsCardY = 320;
+    internal static readonly Vector2 AnimalsCard = new(280, 320);
 
     // The null sink is exactly silent while nothing plays; a spoken word is far above this.
     internal const double SilentRms = 0.0005;
     internal const double SoundRms = 0.01;
 
-    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
+    [NeedsFact(Need.Desktop, Programs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
     public void StartedFromElsewhereItShowsTheHomeScreenAndSpeaksAWord()
     {
         using var program = new RunningProgram(published);
@@ -24,7 +25,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
 
         using var sound = new SoundRecorder(published.Desktop);
         var tappedAt = Moment.Now;
-        program.Tap(AnimalsCardX, AnimalsCardY);
+        program.Tap(AnimalsCard);
 
         // The home screen's music stops with the screen, and the first slide says its word: sound
         // after the switch, then silence once the word is over.
@@ -42,7 +43,7 @@ public sealed class PublishedBuildTests(PublishedProgram published, ITestOutputH
         Assert.True(Max(afterPress) > SoundRms, $"Space did not say the word again (loudest {Max(afterPress):F4}).\n{program.Diagnostics}");
     }
 
-    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
+    [NeedsFact(Need.Desktop, Programs = [PackageNeeds.Objcopy, PackageNeeds.Linker])]
     public void ALinkOpensTheAddressGivenAtBuildTimeAfterTheGrownUpGate()
     {
         using var program = new RunningProgram(published);

@@ -17,7 +17,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
     private const int CellSide = 40;
     private const double CellTolerance = 6;
 
-    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
+    [NeedsFact(Need.Desktop, Programs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void ItsHomeScreenMatchesTheLinuxProgramAndItSpeaksAWord()
     {
         output.WriteLine(package.Timings);
@@ -40,7 +40,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
 
         using var sound = new SoundRecorder(package.Desktop);
         var tappedAt = Moment.Now;
-        windows.Tap(PublishedBuildTests.AnimalsCardX, PublishedBuildTests.AnimalsCardY);
+        windows.Tap(PublishedBuildTests.AnimalsCard);
         var afterTap = PublishedBuildTests.Loudness(sound, tappedAt + 0.3, tappedAt + 6);
         var spoken = afterTap.FirstOrDefault(w => w.Rms > PublishedBuildTests.SoundRms);
         Assert.True(spoken.At > 0, $"nothing was heard in the 6 s after opening Animals (loudest {PublishedBuildTests.Max(afterTap):F4}).\n{windows.Diagnostics}");
@@ -49,7 +49,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         output.WriteLine($"word at +{spoken.At - tappedAt:F2} s after the tap");
     }
 
-    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
+    [NeedsFact(Need.Desktop, Programs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void ItsPreferencesLiveInTheRoamingFolderAndSurviveARestart()
     {
         var preferences = Path.Combine(package.SettingsFolder, "preferences.json");
@@ -74,7 +74,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         }
     }
 
-    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
+    [NeedsFact(Need.Desktop, Programs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void ALinkGoesThroughTheWindowsShellOnlyAfterTheGrownUpGate()
     {
         using var program = package.Start();
@@ -83,7 +83,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         Assert.Equal([PublishedProgram.PrivacyPolicyUrl], program.Opened);
     }
 
-    [WindowFact(Needs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
+    [NeedsFact(Need.Desktop, Programs = [PackageNeeds.Objcopy, PackageNeeds.Linker, PackageNeeds.Wine, PackageNeeds.WineServer, PackageNeeds.WineBoot])]
     public void WithTheChildLockOnAltF4AltTabAndTheWindowsKeyLeaveItRunningFullScreen()
     {
         if (Directory.Exists(package.SettingsFolder))
@@ -96,7 +96,7 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
         try
         {
             using var program = package.Start();
-            var card = WaitForDrawn(program, "buttonAnimals");
+            var card = program.WaitForDrawn("buttonAnimals").Center;
             var size = WaitForSize(program, 1920, 1080);
             Assert.True(size == (1920, 1080), $"with the lock on the window is {size.Width}x{size.Height}, not the whole 1920x1080 screen.\n{program.Diagnostics}");
 
@@ -107,8 +107,8 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
 
             // Still running and still answering: a tap on Animals, pressed after every key above,
             // opens the slides.
-            program.Tap(card.X, card.Y);
-            WaitForDrawn(program, "slideName");
+            program.Tap(card);
+            program.WaitForDrawn("slideName");
             Assert.False(program.HasExited, "the program ended with the lock on.\n" + program.Diagnostics);
             Assert.Equal((1920, 1080), program.ReadSize());
             Assert.DoesNotContain("could not hook the keyboard", File.Exists(program.LogFile) ? File.ReadAllText(program.LogFile) : "", StringComparison.Ordinal);
@@ -118,24 +118,6 @@ public sealed class WindowsPackageTests(WindowsPackage package, PublishedProgram
             // The next test starts with the lock off.
             Directory.Delete(package.SettingsFolder, recursive: true);
         }
-    }
-
-    /// <summary>Waits until the program has drawn an object of that name; the centre of its rectangle on the canvas.</summary>
-    private static (float X, float Y) WaitForDrawn(RunningProgram program, string name)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30) && !program.HasExited)
-        {
-            if (program.LastDrawnFrame().FirstOrDefault(l => l.StartsWith(name + "|", StringComparison.Ordinal)) is { } line)
-            {
-                var r = line.Split('|')[3].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-                return (r[0] + (r[2] / 2), r[1] + (r[3] / 2));
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new InvalidOperationException($"the program drew no {name}.\n{program.Diagnostics}");
     }
 
     private static (int Width, int Height) WaitForSize(RunningProgram program, int width, int height)

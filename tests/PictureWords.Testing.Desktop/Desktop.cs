@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 
 namespace PictureWords.Testing.Desktop;
 
@@ -79,6 +81,39 @@ public sealed class Desktop : IDisposable
 
     public (int ExitCode, string Stdout, string Stderr) Run(string program, params string[] arguments)
         => ChildProcess.Run(program, arguments, Environment);
+
+    /// <summary>Runs xdotool on this display; an error of its own fails the caller.</summary>
+    public void Xdotool(params string[] arguments)
+    {
+        var (code, _, error) = Run("xdotool", arguments);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {error}");
+        }
+    }
+
+    /// <summary>Press the pointer's button at a screen point, hold it, release; the moment of the release.</summary>
+    public double Hold(Vector2 screenPoint, double seconds)
+    {
+        Xdotool("mousemove", Px(screenPoint.X), Px(screenPoint.Y), "mousedown", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        Xdotool("mouseup", "1");
+        return Moment.Now;
+    }
+
+    /// <summary>Key down, a pause, key up (xdotool's key names, "alt+F4" too); the moments just before and just after the key went down.</summary>
+    public (double Before, double After) Key(string key, double seconds)
+    {
+        var before = Moment.Now;
+        Xdotool("keydown", key);
+        var after = Moment.Now;
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        Xdotool("keyup", key);
+        return (before, after);
+    }
+
+    /// <summary>A coordinate as xdotool takes it: whole pixels.</summary>
+    public static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     public void Dispose()
     {

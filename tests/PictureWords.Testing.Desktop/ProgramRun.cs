@@ -214,11 +214,7 @@ public sealed partial class ProgramRun : IDisposable
     public double Hold(Vector2 canvas, double seconds)
     {
         AssertRunning();
-        var at = ToScreen(canvas);
-        Xdotool("mousemove", Px(at.X), Px(at.Y), "mousedown", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        Xdotool("mouseup", "1");
-        return Moment.Now;
+        return desktop.Hold(ToScreen(canvas), seconds);
     }
 
     /// <summary>A wait of <paramref name="seconds"/> on this program, starting now.</summary>
@@ -275,16 +271,16 @@ public sealed partial class ProgramRun : IDisposable
         AssertRunning();
         var view = Window();
         var start = view.ToScreen(from);
-        var args = new List<string> { "mousemove", Px(start.X), Px(start.Y), "mousedown", "1" };
+        var args = new List<string> { "mousemove", Desktop.Px(start.X), Desktop.Px(start.Y), "mousedown", "1" };
         var pause = (seconds / moves).ToString("0.###", CultureInfo.InvariantCulture);
         for (var i = 1; i <= moves; i++)
         {
             var p = view.ToScreen(Vector2.Lerp(from, to, i / (float)moves));
-            args.AddRange(["sleep", pause, "mousemove", Px(p.X), Px(p.Y)]);
+            args.AddRange(["sleep", pause, "mousemove", Desktop.Px(p.X), Desktop.Px(p.Y)]);
         }
 
         args.AddRange(["sleep", "0.02", "mouseup", "1"]);
-        Xdotool([.. args]);
+        desktop.Xdotool([.. args]);
         return Moment.Now;
     }
 
@@ -292,15 +288,10 @@ public sealed partial class ProgramRun : IDisposable
     public (double Before, double After) Key(string key, double seconds = PressSeconds)
     {
         AssertRunning();
-        var before = Moment.Now;
-        Xdotool("keydown", key);
-        var after = Moment.Now;
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        Xdotool("keyup", key);
-        return (before, after);
+        return desktop.Key(key, seconds);
     }
 
-    public void ResizeWindow(int width, int height) => Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    public void ResizeWindow(int width, int height) => desktop.Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>An orderly end (SIGTERM, as a desktop session sends at log-out); the exit code.</summary>
     public int Stop()
@@ -355,13 +346,6 @@ public sealed partial class ProgramRun : IDisposable
         Sound.Dispose();
     }
 
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private void Xdotool(params string[] arguments)
-    {
-        var (code, _, error) = desktop.Run("xdotool", arguments);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed: {error}");
-    }
 
     private string WaitForWindow()
     {

@@ -22,18 +22,17 @@ public static class Tools
     public static string? Missing => MissingText.Value;
 
     /// <summary>
-    /// As <see cref="Missing"/>, for a test that also needs <paramref name="more"/>, each given as
-    /// "program (Debian package)" or just "program"; "a|b" is met by either.
+    /// As <see cref="Missing"/> with <paramref name="more"/> besides, each given as "program (Debian
+    /// package)" or just "program"; "a|b" is met by either.
     /// </summary>
     public static string? MissingWith(IReadOnlyCollection<string> more)
-    {
-        var absent = more.Where(m => m.Split(' ')[0].Split('|').All(p => Find(p) is null)).ToList();
-        if (absent.Count == 0)
-        {
-            return Missing;
-        }
+        => string.Join("; ", new[] { Missing, Absent(more) }.OfType<string>()) is { Length: > 0 } reasons ? reasons : null;
 
-        return (Missing is { } desktop ? desktop + "; " : "") + "not installed: " + string.Join(", ", absent);
+    /// <summary>Which of <paramref name="programs"/> (named as for <see cref="MissingWith"/>) are not installed, or null.</summary>
+    public static string? Absent(IReadOnlyCollection<string> programs)
+    {
+        var absent = programs.Where(m => m.Split(' ')[0].Split('|').All(p => Find(p) is null)).ToList();
+        return absent.Count == 0 ? null : "not installed: " + string.Join(", ", absent);
     }
 
     public static string? Find(string program)

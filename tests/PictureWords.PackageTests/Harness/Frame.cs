@@ -1,13 +1,15 @@
+using System.Numerics;
+
 namespace PictureWords.PackageTests.Harness;
 
 /// <summary>One screenshot of the window, read at points of the game's canvas.</summary>
-public sealed class Frame(byte[] rgb, int width, int height, Func<float, float, (int X, int Y)> toWindow)
+public sealed class Frame(byte[] rgb, int width, int height, Func<Vector2, Vector2> toWindow)
 {
     public (int R, int G, int B) At(float x, float y)
     {
-        var (wx, wy) = toWindow(x, y);
-        wx = Math.Clamp(wx, 0, width - 1);
-        wy = Math.Clamp(wy, 0, height - 1);
+        var at = toWindow(new Vector2(x, y));
+        var wx = Math.Clamp((int)MathF.Round(at.X), 0, width - 1);
+        var wy = Math.Clamp((int)MathF.Round(at.Y), 0, height - 1);
         var i = ((wy * width) + wx) * 3;
         return (rgb[i], rgb[i + 1], rgb[i + 2]);
     }

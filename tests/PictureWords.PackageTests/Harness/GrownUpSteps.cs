@@ -16,14 +16,13 @@ public static class GrownUpSteps
     {
         // The settings button is drawn as its picture in a ring; where it stands depends on the
         // window's shape, so it is found where the program drew it.
-        var settings = Centre(WaitForDrawn(program, "settingsIcon"));
-        program.Hold(settings.X, settings.Y, 1.5);
-        program.Tap(Centre(WaitForDrawn(program, "aboutTab")));
-        program.Tap(Centre(WaitForDrawn(program, "privacyButton")));
-        var instruction = WaitForDrawn(program, "instruction", text => text.StartsWith("Tap ", StringComparison.Ordinal));
+        program.Hold(program.WaitForDrawn("settingsIcon").Center, 1.5);
+        program.Tap(program.WaitForDrawn("aboutTab").Center);
+        program.Tap(program.WaitForDrawn("privacyButton").Center);
+        var instruction = program.WaitForDrawn("instruction", text => text.StartsWith("Tap ", StringComparison.Ordinal));
         Assert.Empty(program.Opened);
 
-        var text = instruction.Split('|')[2];
+        var text = instruction.What;
         output.WriteLine("the gate says: " + text);
         var digits = text["Tap ".Length..].Replace("then ", "", StringComparison.Ordinal).Split(", ").Select(w => Array.IndexOf(DigitWords, w)).ToArray();
         Assert.True(digits.Length == 4 && digits.All(d => d >= 0), "the gate's instruction does not name four digits: " + text);
@@ -37,40 +36,5 @@ public static class GrownUpSteps
         {
             Thread.Sleep(100);
         }
-    }
-
-    /// <summary>
-    /// Waits until the program has drawn an object of that name (with a text that passes
-    /// <paramref name="text"/>) at rest: the same place in frames drawn at least 0.2 s apart, since a
-    /// panel grows into place as it opens. Its line.
-    /// </summary>
-    private static string WaitForDrawn(RunningProgram program, string name, Func<string, bool>? text = null)
-    {
-        var clock = Stopwatch.StartNew();
-        string? seen = null;
-        var seenAt = TimeSpan.Zero;
-        while (clock.Elapsed < TimeSpan.FromSeconds(15) && !program.HasExited)
-        {
-            var line = program.LastDrawnFrame().FirstOrDefault(l => l.Split('|') is [var n, _, var t, _] && n == name && (text is null || text(t)));
-            if (line is not null && line == seen && clock.Elapsed - seenAt >= TimeSpan.FromSeconds(0.2))
-            {
-                return line;
-            }
-
-            if (line != seen)
-            {
-                (seen, seenAt) = (line, clock.Elapsed);
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new InvalidOperationException($"the program drew no {name}; last frame:\n  " + string.Join("\n  ", program.LastDrawnFrame()) + "\n" + program.Diagnostics);
-    }
-
-    private static (float X, float Y) Centre(string drawnLine)
-    {
-        var r = drawnLine.Split('|')[3].Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        return (r[0] + (r[2] / 2), r[1] + (r[3] / 2));
     }
 }

@@ -1,6 +1,6 @@
 namespace PictureWords.PackageTests.Harness;
 
-/// <summary>What the package tests need beyond the desktop's own tools, for <see cref="WindowFactAttribute.Needs"/>.</summary>
+/// <summary>What the package tests need beyond the desktop's own tools, for <see cref="NeedsFactAttribute.Programs"/>.</summary>
 public static class PackageNeeds
 {
     // Native AOT strips with objcopy and links with clang, or gcc where there is no clang.

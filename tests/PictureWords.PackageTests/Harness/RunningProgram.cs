@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 
 namespace PictureWords.PackageTests.Harness;
 
@@ -14,8 +15,7 @@ public sealed class RunningProgram : IDisposable
     private readonly Desktop desktop;
     private readonly UserFolders user = new();
     private readonly ChildProcess program;
-    private int windowWidth;
-    private int windowHeight;
+    private WindowView view;
 
     public RunningProgram(PublishedProgram published)
         : this(published.Desktop, published.NewFolder, published.ProgramPath, [], null)
@@ -65,16 +65,35 @@ public sealed class RunningProgram : IDisposable
     public string DrawRecord { get; }
 
     /// <summary>The things the program drew in its last frame, as name|kind|text|rectangle.</summary>
-    public string[] LastDrawnFrame()
+    public string[] LastDrawnFrame() => DrawnFrame.Last(DrawRecord);
+
+    /// <summary>
+    /// Waits until the program has drawn an object of that name (whose text passes
+    /// <paramref name="text"/>) at rest: the same place in frames drawn at least 0.2 s apart, since a
+    /// panel grows into place as it opens.
+    /// </summary>
+    public DrawnObject WaitForDrawn(string name, Func<string, bool>? text = null)
     {
-        if (!File.Exists(DrawRecord))
+        var clock = Stopwatch.StartNew();
+        DrawnObject? seen = null;
+        var seenAt = TimeSpan.Zero;
+        while (clock.Elapsed < TimeSpan.FromSeconds(30) && !program.HasExited)
         {
-            return [];
+            var drawn = DrawnObject.ParseAll(LastDrawnFrame()).FirstOrDefault(d => d.Name == name && (text is null || text(d.What)));
+            if (drawn.Name is not null && drawn == seen && clock.Elapsed - seenAt >= TimeSpan.FromSeconds(0.2))
+            {
+                return drawn;
+            }
+
+            if (drawn != seen)
+            {
+                (seen, seenAt) = (drawn.Name is null ? null : drawn, clock.Elapsed);
+            }
+
+            Thread.Sleep(50);
         }
 
-        using var file = new FileStream(DrawRecord, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var lines = new StreamReader(file).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return lines.Length == 0 ? [] : lines[^1].TrimEnd('\r').Split('\t')[1..];
+        throw new InvalidOperationException($"the program drew no {name}; last frame:\n  " + string.Join("\n  ", LastDrawnFrame()) + "\n" + Diagnostics);
     }
 
     /// <summary>What the program wrote to its console and its log, for failure messages.</summary>
@@ -83,30 +102,25 @@ public sealed class RunningProgram : IDisposable
     /// <summary>Every address the program asked the system to open, in order.</summary>
     public IReadOnlyList<string> Opened => user.OpenedAddresses;
 
-    public void Tap(float x, float y) => Hold(x, y, ProgramRun.PressSeconds);
+    public void Tap(Vector2 canvas) => Hold(canvas, ProgramRun.PressSeconds);
 
-    public void Tap((float X, float Y) point) => Tap(point.X, point.Y);
+    public void Hold(Vector2 canvas, double seconds) => desktop.Hold(view.ToScreen(canvas), seconds);
 
-    public void Hold(float x, float y, double seconds)
-    {
-        var (wx, wy) = ToWindow(x, y);
-        XDoTool("mousemove", "--window", Window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-            "mousedown", "1", "sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture), "mouseup", "1");
-    }
-
-    public void Press(string key) => XDoTool("keydown", key, "sleep", "0.1", "keyup", key);
+    public void Press(string key) => desktop.Key(key, ProgramRun.PressSeconds);
 
     /// <summary>The window's pixels now, as 8-bit RGB rows.</summary>
     public Frame Screenshot()
     {
         var bytes = ChildProcess.RunForBytes("import", ["-window", Window, "-depth", "8", "rgb:-"], desktop.Environment);
-        var expected = windowWidth * windowHeight * 3;
+        var expected = view.Width * view.Height * 3;
         if (bytes.Length != expected)
         {
-            throw new InvalidOperationException($"import gave {bytes.Length} bytes for a {windowWidth}x{windowHeight} window");
+            throw new InvalidOperationException($"import gave {bytes.Length} bytes for a {view}");
         }
 
-        return new Frame(bytes, windowWidth, windowHeight, ToWindow);
+        // The window's own pixels: canvas points are mapped as if it stood at the screen's corner.
+        var inWindow = view with { X = 0, Y = 0 };
+        return new Frame(bytes, view.Width, view.Height, canvas => inWindow.ToScreen(canvas));
     }
 
     /// <summary>Polls the screen until <paramref name="condition"/> holds; returns the frame that met it, or null.</summary>
@@ -142,15 +156,6 @@ public sealed class RunningProgram : IDisposable
     // Wine's drive Z: is the root of the Linux file system.
     private static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
 
-    private (int X, int Y) ToWindow(float x, float y)
-    {
-        // The canvas is scaled uniformly to fit the window and centred.
-        var scale = Math.Min(windowWidth / 1920f, windowHeight / 1080f);
-        var left = (windowWidth - (1920 * scale)) / 2;
-        var top = (windowHeight - (1080 * scale)) / 2;
-        return ((int)MathF.Round(left + (x * scale)), (int)MathF.Round(top + (y * scale)));
-    }
-
     private string FindWindow(TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
@@ -174,36 +179,20 @@ public sealed class RunningProgram : IDisposable
     public (int Width, int Height) ReadSize()
     {
         ReadGeometry(Window);
-        return (windowWidth, windowHeight);
+        return (view.Width, view.Height);
     }
 
     private void ReadGeometry(string id)
     {
         var (_, output, _) = ChildProcess.Run("xdotool", ["getwindowgeometry", "--shell", id], desktop.Environment, 10);
-        foreach (var line in output.Split('\n', StringSplitOptions.TrimEntries))
-        {
-            if (line.StartsWith("WIDTH=", StringComparison.Ordinal))
-            {
-                windowWidth = int.Parse(line[6..], CultureInfo.InvariantCulture);
-            }
-            else if (line.StartsWith("HEIGHT=", StringComparison.Ordinal))
-            {
-                windowHeight = int.Parse(line[7..], CultureInfo.InvariantCulture);
-            }
-        }
-
-        if (windowWidth <= 0 || windowHeight <= 0)
+        var values = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2 && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+        view = new WindowView(values.GetValueOrDefault("X"), values.GetValueOrDefault("Y"), values.GetValueOrDefault("WIDTH"), values.GetValueOrDefault("HEIGHT"));
+        if (view.Width <= 0 || view.Height <= 0)
         {
             throw new InvalidOperationException("xdotool gave no window size: " + output);
-        }
-    }
-
-    private void XDoTool(params string[] arguments)
-    {
-        var (code, _, error) = ChildProcess.Run("xdotool", arguments, desktop.Environment, 30);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {error}");
         }
     }
 }

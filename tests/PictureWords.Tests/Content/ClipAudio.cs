@@ -77,14 +77,8 @@ internal static class ClipAudio
     public static double Db(double ratio) => 20 * Math.Log10(Math.Max(ratio, 1e-12));
 }
 
-/// <summary>A fact that needs sox able to read Ogg Vorbis (Debian: sox, libsox-fmt-all).</summary>
-public sealed class SoxFactAttribute : FactAttribute
+/// <summary>For tests that need sox able to read Ogg Vorbis (Debian: sox, libsox-fmt-all).</summary>
+public sealed class OggSox : IRequirement
 {
-    public SoxFactAttribute()
-    {
-        if (!ClipAudio.SoxReadsOgg)
-        {
-            Skip = "Needs sox with Ogg Vorbis support (sox, libsox-fmt-all).";
-        }
-    }
+    public string? Missing => ClipAudio.SoxReadsOgg ? null : "needs sox with Ogg Vorbis support (sox, libsox-fmt-all)";
 }

@@ -16,7 +16,7 @@ public class InkContrastTests
 
     public static TheoryData<int, int> Windows => new() { { 1920, 1080 }, { 1024, 768 }, { 800, 1200 }, { 1000, 1000 } };
 
-    [MagickTheory]
+    [NeedsTheory(Programs = ["convert (Debian package imagemagick)", "identify (Debian package imagemagick)"])]
     [MemberData(nameof(Windows))]
     public void TheWordAndTheTitleStandAtLeastFourAndAHalfToOneFromTheBackgroundUnderThem(int width, int height)
     {
@@ -122,21 +122,5 @@ public class InkContrastTests
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return output;
-    }
-}
-
-/// <summary>A theory that reads pictures with ImageMagick (Debian: imagemagick).</summary>
-public sealed class MagickTheoryAttribute : TheoryAttribute
-{
-    public MagickTheoryAttribute()
-    {
-        try
-        {
-            InkContrastTests.Magick("convert", "-version");
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Skip = "Needs ImageMagick (convert, identify).";
-        }
     }
 }

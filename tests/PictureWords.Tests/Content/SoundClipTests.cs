@@ -6,7 +6,7 @@ namespace PictureWords.Tests.Content;
 /// <summary>Every sound clip plays on a small speaker: no rumble or offset, not all below 300 Hz, and a quiet end.</summary>
 public class SoundClipTests
 {
-    [SoxFact]
+    [NeedsFact(Checks = [typeof(OggSox)])]
     public void EveryClipHasNoRumbleKeepsItsLoudnessThroughA300HzHighPassAndEndsThirtyDbUnderItsPeak()
     {
         var clips = Directory.GetFiles(ClipAudio.AudioFolder, "*a.ogg");

@@ -10,7 +10,7 @@ public class SpokenWordTests
         .Skip(1).Where(l => l.Length > 0).Select(l => l.Split('\t'))
         .Select(f => (Path.Combine(ClipAudio.AudioFolder, f[0] + f[1] + "p.ogg"), f[3])).ToList();
 
-    [SoxFact]
+    [NeedsFact(Checks = [typeof(OggSox)])]
     public void EveryWordIsAtSixteenLufsUnderMinusOneDbtpAndStartsWithinFiftyMilliseconds()
     {
         var faults = new List<string>();
@@ -32,7 +32,7 @@ public class SpokenWordTests
         Assert.Empty(faults);
     }
 
-    [RecogniserFact]
+    [NeedsFact(Checks = [typeof(Recogniser)])]
     public void TheRecogniserPicksTheRightWordForAtLeastEightyEightPercentOfTheClips()
     {
         var words = Words();
@@ -43,7 +43,7 @@ public class SpokenWordTests
             File.WriteAllLines(phrases, words.Select(w => w.Spoken).Distinct());
             var raws = words.Select((w, i) => Path.Combine(work.FullName, $"{i:D3}.raw")).ToList();
             Parallel.For(0, words.Count, i => Run("sox", ["-D", words[i].Clip, "-t", "raw", "-r", "16000", "-b", "16", "-e", "signed-integer", "-c", "1", raws[i]]));
-            var heard = Run(RecogniserFactAttribute.Python, [RecogniserFactAttribute.Script, phrases, .. raws])
+            var heard = Run(Recogniser.Python, [Recogniser.Script, phrases, .. raws])
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t'))
                 .ToDictionary(f => f[0], f => f.Length > 1 ? f[1].Trim() : "");
             var misheard = words.Select((w, i) => (w, Heard: heard.GetValueOrDefault(raws[i], "")))
@@ -75,20 +75,17 @@ public class SpokenWordTests
     }
 }
 
-/// <summary>A fact that needs pocketsphinx (Debian: pocketsphinx-en-us, python3-pocketsphinx) and sox.</summary>
-public sealed class RecogniserFactAttribute : FactAttribute
+/// <summary>The speech recogniser: pocketsphinx (Debian: pocketsphinx-en-us, python3-pocketsphinx) and sox, for the tests that need it.</summary>
+public sealed class Recogniser : IRequirement
 {
     public static string Python => File.Exists("/usr/bin/python3") ? "/usr/bin/python3" : "python3";
 
     public static string Script => Path.Combine(RepositoryPaths.Root, "tools", "Audio", "recognise.py");
 
-    public RecogniserFactAttribute()
-    {
-        if (!ClipAudio.SoxReadsOgg || !Directory.Exists("/usr/share/pocketsphinx/model/en-us/en-us") || !HasBindings())
-        {
-            Skip = "Needs the speech recogniser (pocketsphinx-en-us, python3-pocketsphinx) and sox.";
-        }
-    }
+    public string? Missing
+        => ClipAudio.SoxReadsOgg && Directory.Exists("/usr/share/pocketsphinx/model/en-us/en-us") && HasBindings()
+            ? null
+            : "needs the speech recogniser (pocketsphinx-en-us, python3-pocketsphinx) and sox";
 
     private static bool HasBindings()
     {

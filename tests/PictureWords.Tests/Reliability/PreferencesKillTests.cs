@@ -20,7 +20,7 @@ public sealed class PreferencesKillTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [LinuxFact]
+    [NeedsFact(Need.Linux)]
     public void FiveHundredKillsMidSaveNeverLeaveATornOrOlderFile()
     {
         var prefs = folder.PathOf("preferences.json");

@@ -34,7 +34,7 @@ public sealed class FindGameTests : IClassFixture<Session>
         game = session.Driver(desktop, output);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ThreeRoundsFoundByEarEachWordSaidAtOnceThenStarsAndACheer()
     {
         game.Open("buttonAnimals");

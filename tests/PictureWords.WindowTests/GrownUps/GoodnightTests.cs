@@ -19,7 +19,7 @@ public sealed class GoodnightTests
         this.output = output;
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void WhenTheTimeIsUpTheRestScreenShowsAndTheMusicFadesAway()
     {
         using var user = new UserFolders();

@@ -27,7 +27,7 @@ public sealed class LinkTests : IClassFixture<Session>
     /// Every way to a link, and every control of both screens, with plain clicks only: the questions'
     /// yes buttons and the settings panel's links bring up the gate, where one right key alone does not pass.
     /// </summary>
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void NoPlainClickOpensALink()
     {
         var clicked = new List<string>();
@@ -79,10 +79,10 @@ public sealed class LinkTests : IClassFixture<Session>
 
     // The check above could not fail if nothing ever reached xdg-open: a grown-up who reads
     // the numbers gets through, by clicking the keys or by typing the digits, and opens one address.
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ClickingTheKeysNamedOpensTheStorePageOnce() => PassTheGate(typing: false);
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void TypingTheDigitsNamedOpensTheStorePageOnce() => PassTheGate(typing: true);
 
     private void PassTheGate(bool typing)

@@ -30,7 +30,7 @@ public sealed class SettingsPageTests : IClassFixture<Session>
         Assert.Contains("settingsPanel", game.Expected().Panels);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void EachSectionOfThePageIsDrawnAsLaidOut()
     {
         OpenPage();
@@ -49,7 +49,7 @@ public sealed class SettingsPageTests : IClassFixture<Session>
         game.Click("closeButton");
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void WithTheWordsSliderAt0ASlideSaysNothingButATapStillPlaysItsSound()
     {
         OpenPage();

@@ -16,7 +16,7 @@ public sealed class SettingsTests : IClassFixture<Session>
         game = session.Driver(desktop, output);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void TheSettingsButtonOpensItsPanelOnlyAfterAHeldPress()
     {
         game.Home();

@@ -16,7 +16,7 @@ public sealed class WindowPlaceTests
         this.output = output;
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void TheWindowComesBackWhereAndAsLargeAsItWasLeftAndInFullScreenWhenAskedFor()
     {
         using var user = new UserFolders();

@@ -17,7 +17,7 @@ public sealed class QuickPressTests(Desktop desktop, ITestOutputHelper output)
     // press counts as lost: frames, not seconds, so a slow machine gets as many chances.
     private const int FramesToShowAPress = 240;
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void FiveMillisecondTapsAndKeysEachCountOnce()
     {
         using var user = new UserFolders();

@@ -18,7 +18,7 @@ public sealed class RestartTests
         this.output = output;
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void MusicSwitchedOffStaysOffAfterARestart()
     {
         using var user = new UserFolders();
@@ -62,7 +62,7 @@ public sealed class RestartTests
         Assert.All(exits, code => Assert.True(code == 0, $"an orderly exit (SIGTERM) ended with code {code}"));
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AKillWhilePlayingAndARestartKeepEveryStoredValue()
     {
         using var user = new UserFolders();

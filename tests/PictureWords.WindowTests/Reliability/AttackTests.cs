@@ -31,7 +31,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     /// A signal this test run itself ignores is ignored by the program too (it inherits that, as under
     /// nohup): then it goes on, and still ends in order on SIGTERM.
     /// </summary>
-    [WindowTheory]
+    [NeedsTheory(Need.Desktop)]
     [MemberData(nameof(Endings))]
     public void EveryWayTheSessionEndsTheProgramSavesAndEndsInOrder(string ending)
     {
@@ -75,7 +75,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     /// The sound server killed while the program plays: the program goes on silent, and on SIGTERM
     /// saves and ends, although closing its sound device then waits on the dead server for good.
     /// </summary>
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void WhenTheSoundServerIsKilledTheProgramStillEndsOnSigterm()
     {
         using var user = new UserFolders();
@@ -117,7 +117,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
 
     /// <summary>An X server that resets as its last client leaves (a kiosk's, an Xvfb without -noreset):
     /// the program is that last client at every start, so each start meets a server that has just reset.</summary>
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void FiftyStartsOnAnXServerThatResetsWithItsLastClientNeverCrash()
     {
         using var display = OwnDisplay.Start(resetsWithLastClient: true);
@@ -149,7 +149,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     /// with mode 000 (a start with sudo and umask 077 does that), and HOME set to a relative path,
     /// which must not put the files under whatever folder the program was started in.
     /// </summary>
-    [WindowTheory(AsAnotherUser = true)]
+    [NeedsTheory(Need.Desktop, Checks = [typeof(AnotherUser)])]
     [MemberData(nameof(OtherUsersFolders))]
     public void AsAnOrdinaryUserBadFoldersNeitherStopTheProgramNorMisplaceItsFiles(string setup)
     {
@@ -199,7 +199,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     }
 
     /// <summary>raylib's own F12 screenshot (and Ctrl+F12 recording) keys write no picture anywhere.</summary>
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ThreeHundredPressesOfF12WriteNoPicture()
     {
         using var user = new UserFolders();
@@ -220,7 +220,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     }
 
     /// <summary>Without its resources folder the program says so, on screen and in its log, instead of showing a blank window.</summary>
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void WithoutItsResourcesFolderTheWindowSaysWhatIsWrong()
     {
         using var user = new UserFolders();
@@ -277,7 +277,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
 
     /// <summary>A named pipe where the program opens a file would hold it until someone writes into it;
     /// it is passed over as a file that cannot be used, and the program runs and ends as usual.</summary>
-    [WindowTheory]
+    [NeedsTheory(Need.Desktop)]
     [MemberData(nameof(NamedPipes))]
     public void ANamedPipeWhereAFileBelongsNeitherHoldsNorStopsTheProgram(string where)
     {
@@ -326,7 +326,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     }
 
     /// <summary>A window minimised and shown again has its picture back at once, not after the periodic redraw.</summary>
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AfterMinimiseAndRestoreTheWindowIsDrawnAgainAtOnce()
     {
         using var display = OwnDisplay.Start(windowManager: true);

@@ -12,7 +12,7 @@ public sealed class NoSoundDeviceTests(Desktop desktop, ITestOutputHelper output
 {
     public static TheoryData<string> NoDevice => new() { "no sound server at all", "sound server address leads to a dead socket" };
 
-    [WindowTheory]
+    [NeedsTheory(Need.Desktop)]
     [MemberData(nameof(NoDevice))]
     public void WithoutAWorkingSoundServerTheProgramRunsDrawsSavesAndLogsOneLine(string setup)
     {

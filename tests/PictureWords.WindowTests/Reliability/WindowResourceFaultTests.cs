@@ -14,7 +14,7 @@ public sealed class WindowResourceFaultTests(Desktop desktop, ITestOutputHelper 
     // The Animals card on the home screen, in canvas pixels.
     private static readonly Vector2 AnimalsCard = new(280, 320);
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void FilesThatOnlyTheDecoderFindsBrokenLeaveThoseElementsEmptyOrSilent()
     {
         using var user = new UserFolders();

@@ -24,7 +24,7 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
 
     private Desktop Desktop => managed.Started().Desktop;
 
-    [WindowFact(Needs = ["openbox", "wmctrl"])]
+    [NeedsFact(Need.Desktop, Programs = ["openbox", "wmctrl"])]
     public void WithTheLockOnCloseRequestsAndShortcutsLeaveItRunningFullScreenAndHoldingTheKeyboard()
     {
         using var user = new UserFolders();
@@ -77,7 +77,7 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
 
     /// <summary>Quit with the lock on asks the grown-up check; the digits typed reach it through the
     /// program's hold on the keyboard, and the program ends in order with the lock still stored.</summary>
-    [WindowFact(Needs = ["openbox", "wmctrl"])]
+    [NeedsFact(Need.Desktop, Programs = ["openbox", "wmctrl"])]
     public void WithTheLockOnQuitPassesTheGateTypedThroughTheHeldKeyboardAndEndsTheProgram()
     {
         using var user = new UserFolders();
@@ -99,7 +99,7 @@ public sealed partial class ChildLockWindowTests : IClassFixture<ManagedDesktop>
         Assert.Equal(0, managed.OtherClientGrabsKeyboard());
     }
 
-    [WindowFact(Needs = ["openbox", "wmctrl"])]
+    [NeedsFact(Need.Desktop, Programs = ["openbox", "wmctrl"])]
     public void WithTheLockOffAltF4ClosesTheProgramWithItsPreferencesSaved()
     {
         using var user = new UserFolders();

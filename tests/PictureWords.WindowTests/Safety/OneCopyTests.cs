@@ -16,7 +16,7 @@ public sealed class OneCopyTests
         this.output = output;
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ASecondStartAsksTheFirstToTheFrontAndEndsAndAKillLeavesNoStaleLock()
     {
         using var user = new UserFolders();

@@ -29,7 +29,7 @@ public sealed class AutoplayTests : IClassFixture<Session>
         game = session.Driver(desktop, output);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ASlideWithASoundStays7Point8SecondsAndPlaysItsSoundAt2Point8()
     {
         game.Open("buttonAnimals");
@@ -60,7 +60,7 @@ public sealed class AutoplayTests : IClassFixture<Session>
         Assert.InRange(cat.Start - dog.Start, DogSlide - Tolerance, DogSlide + Tolerance);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ASlideWithoutASoundStays5Point3SecondsInSilence()
     {
         // The first animal without a sound clip of its own (Panda in the plan).

@@ -13,7 +13,7 @@ namespace PictureWords.WindowTests.Sound;
 [Collection(DesktopCollection.Name)]
 public sealed class MicrophoneTests(Desktop desktop, ITestOutputHelper output)
 {
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AWordSaidIntoTheMicrophoneIsKeptAsThatWordAtTheBuiltInLoudness()
     {
         desktop.Started();

@@ -30,7 +30,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         game = session.Driver(desktop, output);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AFirstStartStoresItsTimeStampsAndMusicOnAndPlaysTheTune()
     {
         output.WriteLine("preferences after the first frame:\n" + session.PreferencesAtStart);
@@ -62,7 +62,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         Assert.True(loudness > Clip.Threshold, "the tune is not heard on the home screen");
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AnimalsOpensOnDogOverItsBackgroundWithTheTitleAnimals()
     {
         game.Home();
@@ -109,7 +109,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         ("swipe to the right", "swipe-right", 14),
     ];
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void NextPreviousAndSwipesMoveWrapAndSpeakTheNewWordAtOnce()
     {
         game.Open("buttonAnimals");
@@ -142,7 +142,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         Assert.All(latencies, l => Assert.InRange(l, 0, SlideChangeLimit));
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AClickOnThePicturePlaysItsSoundSoon()
     {
         game.Open("buttonAnimals");
@@ -153,7 +153,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         Assert.InRange(heard.Latency, 0, PictureTapLimit);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void SoundOffSilencesTheNextSlideAndSoundOnBringsItBack()
     {
         game.Open("buttonAnimals");
@@ -178,7 +178,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         Assert.InRange(heard.Latency, 0, SlideChangeLimit);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void EscapeGoesHomeAndCountsEachReturn()
     {
         for (var i = 0; i < 2; i++)

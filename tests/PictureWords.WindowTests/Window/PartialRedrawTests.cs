@@ -26,7 +26,7 @@ public sealed class PartialRedrawTests : IDisposable
         checkFile = Artifacts.PathFor("damage-check.txt");
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void EveryPartlyDrawnFrameEqualsAWholeRedraw()
     {
         using var run = ProgramRun.Start(desktop, user, output, new Dictionary<string, string?> { ["PICTUREWORDS_DAMAGE_CHECK"] = checkFile });

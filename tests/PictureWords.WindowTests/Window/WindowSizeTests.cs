@@ -17,7 +17,7 @@ public sealed class WindowSizeTests : IClassFixture<Session>
         game = session.Driver(desktop, output);
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void ASmallWindowAndFullScreenBothShowTheWholeCanvas()
     {
         game.Open("buttonAnimals");

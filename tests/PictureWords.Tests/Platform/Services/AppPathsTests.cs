@@ -4,7 +4,7 @@ namespace PictureWords.Tests.Platform.Services;
 
 public sealed class AppPathsTests
 {
-    [LinuxTheory]
+    [NeedsTheory(Need.Linux)]
     [InlineData(null, null, "/home/kid/.config/picture-words", "/home/kid/.cache/picture-words")]
     [InlineData("/xdg/conf", "/xdg/cache", "/xdg/conf/picture-words", "/xdg/cache/picture-words")]
     [InlineData("", "", "/home/kid/.config/picture-words", "/home/kid/.cache/picture-words")]
@@ -28,7 +28,7 @@ public sealed class AppPathsTests
         Assert.Equal(config + "/preferences.json", AppPaths.PreferencesFile(env));
     }
 
-    [LinuxTheory]
+    [NeedsTheory(Need.Linux)]
     [InlineData(null, "/home/kid/.local/share/picture-words")]
     [InlineData("/xdg/data", "/xdg/data/picture-words")]
     [InlineData("rel/data", "/home/kid/.local/share/picture-words")]
@@ -38,7 +38,7 @@ public sealed class AppPathsTests
         Assert.Equal(expected, AppPaths.DataFolder(env));
     }
 
-    [LinuxFact]
+    [NeedsFact(Need.Linux)]
     public void WithoutAnEnvironmentGivenTheProcessEnvironmentIsRead()
     {
         using var folder = new TempFolder();

@@ -238,7 +238,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("Ada", reread.GetString("name"));
     }
 
-    [LinuxFact]
+    [NeedsFact(Need.Linux)]
     public void AWriteThatFailsBesideAnExistingFileLeavesItByteForByte()
     {
         // A file name near the 255-byte limit leaves no room for the temp file's longer name, which

@@ -9,7 +9,7 @@ public sealed class SystemOpenerTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [LinuxFact]
+    [NeedsFact(Need.Linux)]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void TheAddressReachesTheOpenerAsOneArgumentWithNoShellInBetween()
     {
