@@ -199,7 +199,7 @@ public sealed partial class ProgramRun : IDisposable
     {
         AssertRunning();
         var at = ToScreen(canvas);
-        Xdotool("mousemove", Px(at.X), Px(at.Y));
+        desktop.Xdotool("mousemove", Desktop.Px(at.X), Desktop.Px(at.Y));
         var frames = FramesRun();
         var wait = Wait(5);
         while (FramesRun() < frames + 4)

@@ -15,7 +15,7 @@ public sealed class FramingMemoryTests(Desktop desktop, ITestOutputHelper output
     // A 12 MP photo is 46 MB as pixels; holding even one of them after its Keep is over this.
     private const double MostKeptMb = 40;
 
-    [WindowFact(Needs = ["convert"])]
+    [NeedsFact(Need.Desktop, Programs = ["convert"])]
     public void ATwelveMegapixelPhotoFramedThreeTimesLeavesNoCopyOfItBehind()
     {
         using var user = new UserFolders();

@@ -17,7 +17,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
     private const string SpokenClip = "animals5p";
     private const string Slide = "animals1";
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void AWordRecordedInTheProgramIsKeptLevelledAndPlayedOnTheSlidesNextVisit()
     {
         desktop.Started();
@@ -77,7 +77,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
         Assert.True(builtIn < own, $"the built-in word ({builtIn:F2}) fits what was heard better than the family's ({own:F2})");
     }
 
-    [WindowFact]
+    [NeedsFact(Need.Desktop)]
     public void APhotoTurnedByItsExifTagIsChosenInThePicturesFolderAndShownUpright()
     {
         desktop.Started();
