@@ -210,7 +210,9 @@ public static class RaylibHost
             }
 
             // Sleep to the next frame's time; a frame that ran late moves the schedule on instead of
-            // hurrying the frames after it. Spare time first makes a texture of a picture decoded ahead.
+            // hurrying the frames after it, and one started early by a press takes the place of the
+            // frame that was due, so presses add no frames. Spare time first makes a texture of a
+            // picture decoded ahead.
             frameDue += FrameSeconds;
             if (draw)
             {
@@ -224,10 +226,11 @@ public static class RaylibHost
                 trimmed = true;
             }
 
+            // A key or button that comes during the wait ends it: the frame acting on it starts then.
             var spare = frameDue - clock.Elapsed.TotalSeconds;
             if (spare > 0)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(spare));
+                input.Wait(TimeSpan.FromSeconds(spare));
             }
             else if (spare < -FrameSeconds)
             {

@@ -46,6 +46,26 @@ internal sealed class RaylibInput : IDisposable
         Collect();
     }
 
+    /// <summary>
+    /// Sleeps until the next frame's time, or less when a key or button goes down or up first, so
+    /// that a press is acted on at once rather than at the next frame's turn.
+    /// </summary>
+    public void Wait(TimeSpan time)
+    {
+        if (raw is not null)
+        {
+            raw.Wait(time);
+        }
+        else if (windowMessages)
+        {
+            Win32Buttons.Wait(time);
+        }
+        else
+        {
+            Thread.Sleep(time);
+        }
+    }
+
     /// <summary>This frame's input: keys that went down since the last frame, and the pointer's next change.</summary>
     public InputSnapshot Next(CanvasTransform view)
     {

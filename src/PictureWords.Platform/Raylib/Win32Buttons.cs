@@ -15,6 +15,10 @@ internal static unsafe partial class Win32Buttons
     private const uint WmLButtonUp = 0x0202;
     private const uint WmLButtonDoubleClick = 0x0203;
 
+    private const uint QsKey = 0x0001;
+    private const uint QsMouseButton = 0x0004;
+    private const uint MwmoInputAvailable = 0x0004;
+
     private static readonly List<bool> Changes = [];
     private static IntPtr raylibHandler;
 
@@ -50,6 +54,13 @@ internal static unsafe partial class Win32Buttons
         Changes.Clear();
     }
 
+    /// <summary>Sleeps until the time is up or a key or mouse button message comes for this thread's windows.</summary>
+    public static void Wait(TimeSpan time)
+    {
+        var milliseconds = (uint)Math.Clamp(Math.Ceiling(time.TotalMilliseconds), 0, int.MaxValue);
+        _ = MsgWaitForMultipleObjectsEx(0, IntPtr.Zero, milliseconds, QsKey | QsMouseButton, MwmoInputAvailable);
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
     private static IntPtr WindowMessage(IntPtr window, uint message, IntPtr wParam, IntPtr lParam)
     {
@@ -64,6 +75,9 @@ internal static unsafe partial class Win32Buttons
 
     [LibraryImport("user32.dll")]
     private static partial IntPtr SetWindowLongPtrW(IntPtr window, int index, IntPtr value);
+
+    [LibraryImport("user32.dll")]
+    private static partial uint MsgWaitForMultipleObjectsEx(uint count, IntPtr handles, uint milliseconds, uint wakeMask, uint flags);
 
     [LibraryImport("user32.dll")]
     private static partial IntPtr CallWindowProcW(IntPtr previous, IntPtr window, uint message, IntPtr wParam, IntPtr lParam);

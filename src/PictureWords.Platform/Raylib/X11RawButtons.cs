@@ -7,14 +7,17 @@ namespace PictureWords.Platform.Raylib;
 /// listening on the root window (XInput 2 raw events), on a connection of our own. raylib sees only
 /// the button's last state at each poll, so this is what tells it that a tap came and went between
 /// two polls. The events carry no window: whether a tap was on our window is for the caller to say.
+/// Key presses are listened for too, only so that <see cref="Wait"/> ends when one comes.
 /// </summary>
 internal sealed unsafe partial class X11RawButtons : IDisposable
 {
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
+    private const int XIRawKeyPress = 13;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int LeftButton = 1;
+    private const short PollIn = 1;
 
     // XGenericEventCookie and XIRawEvent on 64-bit: the fields read here and where they sit.
     private const int CookieExtension = 32;
@@ -63,6 +66,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             bits[1] = 0;
             bits[2] = 0;
             bits[3] = 0;
+            bits[XIRawKeyPress / 8] |= 1 << (XIRawKeyPress % 8);
             bits[XIRawButtonPress / 8] |= 1 << (XIRawButtonPress % 8);
             bits[XIRawButtonRelease / 8] |= 1 << (XIRawButtonRelease % 8);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
@@ -108,7 +112,46 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sleeps until a key or button goes down or up anywhere on the display, or the time is up. The
+    /// X server sends the raw event in the same round as the window's own event, so raylib's next poll
+    /// finds the press. Read before waiting: events already taken off the connection do not wake it.
+    /// </summary>
+    public void Wait(TimeSpan time)
+    {
+        if (XPending(display) > 0)
+        {
+            return;
+        }
+
+        var ticks = Math.Max(0, time.Ticks);
+        var timeout = new Timespec { Seconds = ticks / TimeSpan.TicksPerSecond, Nanoseconds = ticks % TimeSpan.TicksPerSecond * 100 };
+        var poll = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
+        _ = ppoll(&poll, 1, &timeout, IntPtr.Zero);
+    }
+
     public void Dispose() => _ = XCloseDisplay(display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Returned;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "ppoll")]
+    private static partial int ppoll(PollFd* fds, nuint count, Timespec* timeout, IntPtr signals);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XConnectionNumber(IntPtr display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
