@@ -16,6 +16,9 @@ public static class Assets
     /// </summary>
     public static void Prefetch(string? name) => Store.Prefetch(name);
 
+    /// <summary>The same for a clip: decoded ahead on the raylib host, so that starting it costs its frame nothing.</summary>
+    public static void PrefetchSound(string? name) => Store.PrefetchSound(name);
+
     public static AudioClip? LoadClip(string? name) => Store.LoadClip(name);
 
     public static AnimationClip? LoadAnimation(string? name) => Store.LoadAnimation(name);

@@ -21,6 +21,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     // Clips whose file raylib could not decode: asking again would only fail again, every time.
     private readonly HashSet<string> undecodable = new(StringComparer.Ordinal);
+
+    // Clips asked for ahead (the words of the slides either side), decoded on worker threads into
+    // raylib waves, oldest first; a few at most, so clips asked for and never played do not pile up.
+    private const int AheadAtMost = 4;
+    private readonly List<(string Name, Task<Raylib_cs.Wave?> Wave)> ahead = [];
     private readonly Logging.DebugLog log;
     private int nextVoice = 1;
     private long frame;
@@ -70,14 +75,20 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (!sounds.TryGet(clip.Name, out var sound))
             {
-                if (ReadClip(clip) is not { } bytes)
+                if (TakeAhead(clip.Name) is { } ready)
                 {
-                    return Undecodable(clip);
+                    sound = FromWave(ready);
+                }
+                else
+                {
+                    if (ReadClip(clip) is not { } bytes)
+                    {
+                        return Undecodable(clip);
+                    }
+
+                    sound = FromWave(RL.LoadWaveFromMemory(FileType(clip), bytes));
                 }
 
-                var wave = RL.LoadWaveFromMemory(FileType(clip), bytes);
-                sound = RL.LoadSoundFromWave(wave);
-                RL.UnloadWave(wave);
                 if (!RL.IsSoundValid(sound))
                 {
                     return Undecodable(clip);
@@ -95,6 +106,45 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         var id = nextVoice++;
         voices[id] = voice;
         return id;
+    }
+
+    /// <summary>
+    /// Decodes a short clip on a worker thread, so that playing it does not cost its frame the
+    /// decoding (a spoken word takes several milliseconds to decode). Only a hint.
+    /// </summary>
+    public void Prefetch(AudioClip clip)
+    {
+        if (!IsAvailable || disposed || clip.Length > StreamLongerThan || undecodable.Contains(clip.Name) || sounds.Contains(clip.Name)
+            || ahead.Exists(a => a.Name == clip.Name))
+        {
+            return;
+        }
+
+        if (ahead.Count >= AheadAtMost)
+        {
+            Forget(ahead[0].Wave);
+            ahead.RemoveAt(0);
+        }
+
+        // A file that cannot be read here is left to Play, which says so in the log.
+        var path = clip.Path;
+        var type = FileType(clip);
+        ahead.Add((clip.Name, Task.Run(() =>
+        {
+            if (RegularFile.ReadAll(path, ResourceStore.MaxFileBytes, out _) is not { } bytes)
+            {
+                return (Raylib_cs.Wave?)null;
+            }
+
+            var wave = RL.LoadWaveFromMemory(type, bytes);
+            if (RL.IsWaveValid(wave))
+            {
+                return wave;
+            }
+
+            RL.UnloadWave(wave);
+            return (Raylib_cs.Wave?)null;
+        })));
     }
 
     public void Stop(int voice)
@@ -172,12 +222,52 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         voices.Clear();
+        foreach (var (_, wave) in ahead)
+        {
+            if (wave.Result is { } w)
+            {
+                RL.UnloadWave(w);
+            }
+        }
+
+        ahead.Clear();
         if (IsAvailable)
         {
             sounds.Clear();
             RL.CloseAudioDevice();
         }
     }
+
+    // The clip's wave decoded ahead, waiting for it if it is still being decoded (no slower than
+    // decoding it here); null when it was not asked for ahead or did not decode.
+    private Raylib_cs.Wave? TakeAhead(string name)
+    {
+        var at = ahead.FindIndex(a => a.Name == name);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        var task = ahead[at].Wave;
+        ahead.RemoveAt(at);
+        return task.Result;
+    }
+
+    private static Raylib_cs.Sound FromWave(Raylib_cs.Wave wave)
+    {
+        var sound = RL.LoadSoundFromWave(wave);
+        RL.UnloadWave(wave);
+        return sound;
+    }
+
+    private static void Forget(Task<Raylib_cs.Wave?> wave)
+        => wave.ContinueWith(static t =>
+        {
+            if (t.Result is { } w)
+            {
+                RL.UnloadWave(w);
+            }
+        }, TaskScheduler.Default);
 
     private int Undecodable(AudioClip clip)
     {

@@ -97,6 +97,7 @@ public static class RaylibHost
         using var audio = new RaylibAudioDevice(log);
         var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
         resources.PrefetchPicture = renderer.Textures.Prefetch;
+        resources.PrefetchClip = audio.Prefetch;
         var kept = new KeptFrame(renderer, DamageCheck.Open(options.DamageCheck));
         var preferences = kernel.Preferences;
         var place = new WindowPlace(preferences, game.StartFullScreenKey);

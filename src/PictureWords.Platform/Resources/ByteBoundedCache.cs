@@ -33,6 +33,9 @@ public sealed class ByteBoundedCache<TValue>(long budgetBytes, Action<TValue> re
         return false;
     }
 
+    /// <summary>Whether the key is kept, without counting as a use.</summary>
+    public bool Contains(string key) => index.ContainsKey(key);
+
     public void Add(string key, TValue value, long bytes)
     {
         if (index.Remove(key, out var old))

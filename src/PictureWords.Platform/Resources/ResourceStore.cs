@@ -49,6 +49,18 @@ public sealed class ResourceStore(string root)
         }
     }
 
+    /// <summary>The host's way of decoding a clip ahead of its playing; none on the headless host.</summary>
+    public Action<AudioClip>? PrefetchClip { get; set; }
+
+    /// <summary>Asks for a clip to be decoded before it is played; a name that is not there does nothing.</summary>
+    public void PrefetchSound(string? name)
+    {
+        if (PrefetchClip is { } prefetch && LoadClip(name) is { } clip)
+        {
+            prefetch(clip);
+        }
+    }
+
     /// <summary>Files that stand in for resources of the same name; consulted before the resources folder.</summary>
     public ResourceOverrides Overrides { get; } = new();
 

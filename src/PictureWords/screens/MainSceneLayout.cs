@@ -296,6 +296,7 @@ public sealed class MainSceneLayout : IScreenLayout
         card.AddComponent(new PointerEvents()).OnPointerDown.AddListener(() =>
         {
             Platform.Resources.Assets.Prefetch(categoryName + "1");
+            Platform.Resources.Assets.PrefetchSound(categoryName + "1p");
             Platform.Resources.Assets.Prefetch(OurWords.IsFamilyBook(categoryName) ? OurWords.FamilyBackground(1) : SlideTables.FirstBackImage(categoryName));
             foreach (var control in SlideSceneLayout.ControlPictures)
             {

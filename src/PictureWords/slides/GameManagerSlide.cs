@@ -306,8 +306,8 @@ public sealed class GameManagerSlide : Component
 
     internal void unlockAnimation() => youCanAnimateNow = true;
 
-    // The slides either way are decoded while this one is looked at, so a press shows its slide
-    // within one frame.
+    // The slides either way, their pictures and spoken words, are decoded while this one is looked
+    // at, so a press shows its slide within one frame.
     internal void prefetchNeighbours()
     {
         var n = categoryCount;
@@ -320,6 +320,7 @@ public sealed class GameManagerSlide : Component
         {
             Assets.Prefetch(categoryName + id);
             Assets.Prefetch(backgroundOf(id));
+            Assets.PrefetchSound(categoryName + id + "p");
         }
     }
 

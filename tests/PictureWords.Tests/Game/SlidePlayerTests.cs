@@ -192,4 +192,21 @@ public class SlidePlayerTests
         Assert.Equal("Waving", slide.getObjectName("actions", 13));
         Assert.Equal("", slide.getObjectName("Animals", 1));
     }
+
+    [Fact]
+    public void TheWordsAPressCanReachAreAskedForAheadOfTheirPlaying()
+    {
+        using var host = GameHost.Start();
+        var asked = new List<string>();
+        host.Resources.PrefetchClip = clip => asked.Add(clip.Name);
+
+        // The card's press asks for the first slide's word; the slide then for the words either side.
+        host.OpenCategory("Shapes");
+        Assert.Equal(["shapes1p", "shapes2p", "shapes6p"], asked.Distinct().Order());
+        Assert.True(host.RunUntil(() => host.FirstStart("shapes1p") is not null, 0.1));
+
+        asked.Clear();
+        host.PressKey(Key.Right);
+        Assert.Equal(["shapes1p", "shapes3p"], asked.Distinct().Order());
+    }
 }
