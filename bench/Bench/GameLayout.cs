@@ -1,6 +1,7 @@
 using System.Numerics;
 using PictureWords;
 using PictureWords.Content;
+using PictureWords.Family;
 using PictureWords.Platform.Headless;
 
 namespace Bench;
@@ -8,14 +9,20 @@ namespace Bench;
 /// <summary>Where the controls are, read from the game's own layouts on the headless host.</summary>
 public sealed record GameLayout(IReadOnlyList<(string Category, int Slides, Vector2 Card)> Categories, Vector2 SlidePicture, Vector2 EmptyHomeSpot, IReadOnlyList<(Vector2 Min, Vector2 Size)> CardPictures)
 {
-    public static GameLayout Read()
+    /// <summary>The layout of a profile with no family book, or of the one in <paramref name="dataFolder"/>, whose card comes last.</summary>
+    public static GameLayout Read(string? dataFolder = null)
     {
-        using var host = new HeadlessHost(PictureWordsGame.Definition());
+        using var host = new HeadlessHost(PictureWordsGame.Definition(), new HeadlessOptions { DataFolder = dataFolder });
         var cards = new List<(string, int, Vector2)>();
         for (var i = 0; i < CategoryCatalogue.CategoryCount; i++)
         {
             var name = CategoryCatalogue.catNames[i];
             cards.Add((name, CategoryCatalogue.catCounts[i], host.Center("button" + CategoryCatalogue.Title(name))));
+        }
+
+        if (OurWords.FamilyCount > 0)
+        {
+            cards.Add((OurWordsStore.FamilyCategory, OurWords.FamilyCount, host.Center("button" + CategoryCatalogue.Title(OurWordsStore.FamilyCategory))));
         }
 
         // Below the cards' grid, clear of every control.
@@ -36,4 +43,11 @@ public sealed record GameLayout(IReadOnlyList<(string Category, int Slides, Vect
     }
 
     public int TotalSlides => Categories.Sum(c => c.Slides);
+
+    /// <summary>The same layout with only the family's book to tour.</summary>
+    public GameLayout FamilyOnly()
+    {
+        var family = Categories.Where(c => c.Category == OurWordsStore.FamilyCategory).ToList();
+        return family.Count == 1 ? this with { Categories = family } : throw new InvalidOperationException("the home screen shows no family book");
+    }
 }

@@ -5,15 +5,16 @@ public sealed record MemoryResult(double PeakAfterTwoToursMb, IReadOnlyList<doub
 /// <summary>Every slide of every category, visited in the real window, again and again.</summary>
 public static class MemoryTours
 {
-    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours, bool fullScreen = false, string name = "now")
+    /// <summary>Tours every category of <paramref name="layout"/>; <paramref name="environment"/> is added to the game's (a data folder with a family book).</summary>
+    public static MemoryResult Run(string gameExe, GameLayout layout, string work, int tours, bool fullScreen = false, string name = "now", IReadOnlyDictionary<string, string>? environment = null)
     {
-        using (var first = WindowProgram.Start(gameExe, [], work, "tours-first"))
+        using (var first = WindowProgram.Start(gameExe, [], work, "tours-first", environment))
         {
             first.WaitForFirstFrame(TimeSpan.FromSeconds(30));
             Thread.Sleep(1000);
         }
 
-        using var game = WindowProgram.Start(gameExe, [], work, (fullScreen ? "tours-full-" : "tours-") + name);
+        using var game = WindowProgram.Start(gameExe, [], work, (fullScreen ? "tours-full-" : "tours-") + name, environment);
         game.WaitForFirstFrame(TimeSpan.FromSeconds(30));
         Thread.Sleep(1000);
         if (fullScreen)

@@ -130,6 +130,12 @@ if (options.Runs("headless"))
 
 if (options.Runs("memory"))
 {
+    // A profile with a full family book, made through the game's own store, toured book only.
+    var familyHome = Path.Combine(work, "family-data");
+    GameLayout? familyLayout = null;
+    Part("family book", () => familyLayout = GameLayout.Read(FamilyBook.Make(familyHome)).FamilyOnly());
+    var familyEnvironment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = familyHome };
+
     if (desktop4K.Display is { Length: > 0 } fourK)
     {
         // The same tours full screen on a 3840x2160 screen, and the floor full screen there.
@@ -143,6 +149,11 @@ if (options.Runs("memory"))
             {
                 Console.WriteLine($"bench: memory tours full screen at 3840x2160, {name}");
                 Part($"memory tours at 3840x2160 ({name})", () => results.Memory4K[name] = MemoryTours.Run(exe, layout!, work, 2, fullScreen: true, name: name));
+                if (familyLayout is not null)
+                {
+                    Console.WriteLine($"bench: family book tours full screen at 3840x2160, {name}");
+                    Part($"family book tours at 3840x2160 ({name})", () => results.MemoryFamily4K[name] = MemoryTours.Run(exe, familyLayout, work, 2, fullScreen: true, name: "family-" + name, environment: familyEnvironment));
+                }
             }
         }
         finally
@@ -156,6 +167,11 @@ if (options.Runs("memory"))
         Console.WriteLine($"bench: memory tours, {name} ({sessionVariant})");
         var tours = name == "now" ? (options.Quick ? 2 : 10) : 2;
         Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name));
+        if (familyLayout is not null)
+        {
+            Console.WriteLine($"bench: family book tours, {name} ({sessionVariant})");
+            Part($"family book tours ({name})", () => results.MemoryFamily[name] = MemoryTours.Run(exe, familyLayout, work, tours, name: "family-" + name, environment: familyEnvironment));
+        }
     }
 }
 

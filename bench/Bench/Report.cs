@@ -35,6 +35,11 @@ public sealed class RunResults
 
     public Dictionary<string, MemoryResult> Memory4K { get; } = [];
 
+    /// <summary>Tours of a full family book (60 slides of photos) only.</summary>
+    public Dictionary<string, MemoryResult> MemoryFamily { get; } = [];
+
+    public Dictionary<string, MemoryResult> MemoryFamily4K { get; } = [];
+
     public HeadlessResult? Headless { get; set; }
 
     public List<string> Failures { get; } = [];
@@ -147,11 +152,11 @@ public static class Report
         {
             s.AppendLine("## Memory");
             s.AppendLine();
-            s.AppendLine("Resident memory (`/proc/<pid>/status`) while touring all 158 slides (a category card, Right through its slides, Escape home, for all fifteen). Targets: RSS after two tours ≤ floor + 60 MB in the window and ≤ floor + 100 MB full screen at 3840x2160; flat over ten tours (±5%).");
+            s.AppendLine("Resident memory (`/proc/<pid>/status`) while touring all 158 slides (a category card, Right through its slides, Escape home, for all fifteen), and, in a profile whose family book is full (60 \"Our family\" slides of 1024 px photos made through the game's own store), touring that book alone. Targets: RSS after two tours ≤ floor + 60 MB in the window and ≤ floor + 100 MB full screen at 3840x2160; flat over ten tours (±5%).");
             s.AppendLine();
             s.AppendLine("| where | program | RSS at start | after tour 2 | peak after 2 tours | floor (its RSS) | after 2 tours − floor | RSS after each tour |");
             s.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
-            foreach (var (where, set, floor, limit) in new[] { ("window 1280x720", r.Memory, (FloorResult?)f2, 60.0), ("full screen 3840x2160", r.Memory4K, r.Floor4K, 100.0) })
+            foreach (var (where, set, floor, limit) in MemoryCases(r, "window 1280x720", "full screen 3840x2160"))
             {
                 foreach (var name in new[] { "now", "before" })
                 {
@@ -166,11 +171,13 @@ public static class Report
                 }
             }
 
-            if (r.Memory.TryGetValue("now", out var ten) && ten.RssAfterTourMb.Count >= 3)
+            foreach (var (what, set) in new[] { ("tours in the window", r.Memory), ("tours of the family book in the window", r.MemoryFamily) })
             {
-                var drift = (ten.RssAfterTourMb[^1] - ten.RssAfterTourMb[0]) / ten.RssAfterTourMb[0] * 100;
-                s.AppendLine();
-                s.AppendLine(C($"Over {ten.RssAfterTourMb.Count} tours in the window: {ten.RssAfterTourMb[0]:F0} → {ten.RssAfterTourMb[^1]:F0} MB, {drift:+0.0;-0.0}% ({Verdict(Math.Abs(drift) <= 5)} ±5%); {ten.TourSeconds:F0} s a tour."));
+                if (set.TryGetValue("now", out var ten) && ten.RssAfterTourMb.Count >= 3)
+                {
+                    s.AppendLine();
+                    s.AppendLine(C($"Over {ten.RssAfterTourMb.Count} {what}: {ten.RssAfterTourMb[0]:F0} → {ten.RssAfterTourMb[^1]:F0} MB, {Drift(ten):+0.0;-0.0}% ({Verdict(Math.Abs(Drift(ten)) <= 5)} ±5%); {ten.TourSeconds:F0} s a tour."));
+                }
             }
 
             s.AppendLine();
@@ -277,7 +284,7 @@ public static class Report
             }
         }
 
-        foreach (var (where, set, floor, limit) in new[] { ("in the window", r.Memory, r.Floor, 60.0), ("full screen at 3840x2160", r.Memory4K, r.Floor4K, 100.0) })
+        foreach (var (where, set, floor, limit) in MemoryCases(r, "in the window", "full screen at 3840x2160"))
         {
             string Rss(string name) => set.TryGetValue(name, out var mem) && mem.RssAfterTourMb.Count >= 2 && floor is not null ? C($"{mem.RssAfterTourMb[1]:F0} MB (floor {floor.RssMb:F0} {mem.RssAfterTourMb[1] - floor.RssMb:+0;-0})") : "";
             var met = set.TryGetValue("now", out var n) && n.RssAfterTourMb.Count >= 2 && floor is not null && n.RssAfterTourMb[1] - floor.RssMb <= limit;
@@ -289,6 +296,17 @@ public static class Report
 
         s.AppendLine();
     }
+
+    // The memory figures: all slides and the family book, each in the window and full screen at 4K.
+    private static (string Where, Dictionary<string, MemoryResult> Set, FloorResult? Floor, double Limit)[] MemoryCases(RunResults r, string window, string fourK) =>
+    [
+        (window, r.Memory, r.Floor, 60.0),
+        (fourK, r.Memory4K, r.Floor4K, 100.0),
+        (window + ", family book of 60", r.MemoryFamily, r.Floor, 60.0),
+        (fourK + ", family book of 60", r.MemoryFamily4K, r.Floor4K, 100.0),
+    ];
+
+    private static double Drift(MemoryResult m) => (m.RssAfterTourMb[^1] - m.RssAfterTourMb[0]) / m.RssAfterTourMb[0] * 100;
 
     private static string Ms(Stats st) => st.Count == 0 ? "n/a" : C($"{st.Median * 1000:F0} ms ({st.Min * 1000:F0}–{st.Max * 1000:F0})");
 

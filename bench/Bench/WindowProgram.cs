@@ -34,6 +34,8 @@ public sealed class WindowProgram : IDisposable
             ["PICTUREWORDS_FRAME_LOG"] = log,
             ["XDG_CONFIG_HOME"] = Path.Combine(workFolder, "config"),
             ["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache"),
+            // The bench's own data folder: no family book unless a run gives one.
+            ["XDG_DATA_HOME"] = Path.Combine(workFolder, "data"),
         };
         foreach (var (key, value) in extra ?? new Dictionary<string, string>())
         {
