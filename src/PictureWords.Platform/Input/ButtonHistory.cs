@@ -10,7 +10,9 @@ namespace PictureWords.Platform.Input;
 /// The window system's own state at each poll shows only where the button ended up. A second,
 /// complete record of the presses (the X server's raw events) fills the gaps: a press it reports as
 /// already released, which the poll did not show, is a tap the poll missed. The press a poll does
-/// show is the latest one, still down.
+/// show is the latest one, still down, even where the record already has its release: the record
+/// and the window system's own events arrive on two connections, and a poll that comes just as they
+/// arrive (the frame wait ends on the record's events) can find either one ahead of the other.
 /// </remarks>
 public sealed class ButtonHistory
 {
@@ -59,6 +61,11 @@ public sealed class ButtonHistory
             if (recorded.LastIndexOf(false) is var shown and >= 0)
             {
                 recorded.RemoveAt(shown);
+            }
+            else if (recorded.LastIndexOf(true) is var behind and >= 0)
+            {
+                // The record has this press's release already; the poll shows it next time.
+                recorded.RemoveAt(behind);
             }
             else
             {

@@ -18,6 +18,8 @@ public sealed class ButtonHistoryTests
         { "a held press and its release, with no record at all", [(true, true, "", true), (false, true, "", true), (false, false, "", true)], "100" },
         { "three polls of taps before the next frame", [(false, false, "PR", true), (false, false, "PR", true), (false, false, "PR", true)], "1010100" },
         { "a press shown before its record arrived", [(true, true, "", true), (false, false, "PR", true)], "100" },
+        { "a press and its release recorded a poll ahead of the polls that show them", [(false, false, "P", true), (true, true, "R", true), (false, false, "", true)], "100" },
+        { "a whole tap recorded while the poll shows only its press", [(true, true, "PR", true), (false, false, "", true)], "100" },
     };
 
     [Theory]
