@@ -24,7 +24,7 @@ public static class DrawnFrame
 }
 
 /// <summary>One thing the program drew, from its line in the draw record; the rectangle is in canvas pixels.</summary>
-public readonly record struct DrawnObject(string Name, string Kind, string What, float X, float Y, float Width, float Height)
+public sealed record DrawnObject(string Name, string Kind, string What, float X, float Y, float Width, float Height)
 {
     public Vector2 Center => new(X + (Width / 2), Y + (Height / 2));
 

@@ -50,23 +50,24 @@ public sealed partial class ProgramRun : IDisposable
     /// <paramref name="where"/>, for <paramref name="timeoutSeconds"/> of its running (see <see cref="ProgramWait"/>); that object.
     /// </summary>
     public DrawnObject WaitForDrawn(string name, double timeoutSeconds, Func<DrawnObject, bool>? where = null, string? what = null)
+        => WaitForDrawn(d => d.Name == name && (where is null || where(d)), what ?? "'" + name + "'", timeoutSeconds);
+
+    /// <summary>Waits until the program has drawn a frame in which <paramref name="found"/> picks an object; that object.</summary>
+    public DrawnObject WaitForDrawn(Func<DrawnObject, bool> found, string what, double timeoutSeconds)
     {
         var wait = Wait(timeoutSeconds);
         while (true)
         {
             AssertRunning();
             var frame = LastDrawnFrame();
-            foreach (var drawn in DrawnObject.ParseAll(frame))
+            if (DrawnObject.ParseAll(frame).FirstOrDefault(found) is { } drawn)
             {
-                if (drawn.Name == name && (where is null || where(drawn)))
-                {
-                    return drawn;
-                }
+                return drawn;
             }
 
             if (wait.Over)
             {
-                Assert.Fail($"The program drew no {what ?? "'" + name + "'"} within {timeoutSeconds} s ({wait.Progress}); its last frame:\n  {string.Join("\n  ", frame)}");
+                Assert.Fail($"The program drew no {what} within {timeoutSeconds} s ({wait.Progress}); its last frame:\n  {string.Join("\n  ", frame)}");
             }
 
             Thread.Sleep(20);

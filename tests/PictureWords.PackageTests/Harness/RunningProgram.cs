@@ -80,14 +80,14 @@ public sealed class RunningProgram : IDisposable
         while (clock.Elapsed < TimeSpan.FromSeconds(30) && !program.HasExited)
         {
             var drawn = DrawnObject.ParseAll(LastDrawnFrame()).FirstOrDefault(d => d.Name == name && (text is null || text(d.What)));
-            if (drawn.Name is not null && drawn == seen && clock.Elapsed - seenAt >= TimeSpan.FromSeconds(0.2))
+            if (drawn is not null && drawn == seen && clock.Elapsed - seenAt >= TimeSpan.FromSeconds(0.2))
             {
                 return drawn;
             }
 
             if (drawn != seen)
             {
-                (seen, seenAt) = (drawn.Name is null ? null : drawn, clock.Elapsed);
+                (seen, seenAt) = (drawn, clock.Elapsed);
             }
 
             Thread.Sleep(50);

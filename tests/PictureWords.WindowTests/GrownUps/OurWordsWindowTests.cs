@@ -1,5 +1,6 @@
 using PictureWords.Family;
 using PictureWords.Platform.Audio;
+using PictureWords.Tests.Game.Family;
 using PictureWords.WindowTests.Harness;
 
 namespace PictureWords.WindowTests.GrownUps;
@@ -68,7 +69,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
         // The next visit to Dog's slide says the family's word, not the built-in one.
         Drawn.Click(run, "closeButton");
         var opened = Drawn.Click(run, "buttonAnimals");
-        Drawn.WaitFor(run, i => i.Name == "image" && i.Content.StartsWith(Slide, StringComparison.Ordinal), "Dog's slide");
+        Drawn.WaitFor(run, i => i.Name == "image" && i.What.StartsWith(Slide, StringComparison.Ordinal), "Dog's slide");
         var heard = run.Sound.Envelope(opened - 0.2, opened + 2.5);
         var (ownStart, own) = keptClip.FindIn(heard, opened - 0.05, opened + 1.5);
         var (_, builtIn) = Clip.Load(ProgramBuild.ResourceRoot, "animals1p").FindIn(heard, opened - 0.05, opened + 1.5);
@@ -90,7 +91,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
         // colours side by side; turning the wrong way, blue above red.
         var plain = Path.Combine(user.Root, "sideways.jpg");
         Succeeds(desktop.Run("convert", "-size", "200x200", "xc:#e01010", "-size", "200x200", "xc:#1030e0", "+append", "-quality", "95", plain));
-        File.WriteAllBytes(Path.Combine(holiday, "grandma.jpg"), WithOrientation(File.ReadAllBytes(plain), 6));
+        File.WriteAllBytes(Path.Combine(holiday, "grandma.jpg"), PhotoFixtures.WithOrientation(File.ReadAllBytes(plain), 6));
 
         using var run = StartWithMicrophone(user);
         OpenOurWords(run, user);
@@ -100,7 +101,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
         Drawn.Click(run, "tile0");
         Drawn.WaitForText(run, "grandma.jpg");
         Drawn.Click(run, "tile0");
-        Drawn.WaitFor(run, i => i.Name == "framePhoto" && i.Kind == "Picture" && i.Content.Length > 0, "the photo to frame", 30);
+        Drawn.WaitFor(run, i => i.Name == "framePhoto" && i.Kind == "Picture" && i.What.Length > 0, "the photo to frame", 30);
         var keep = Drawn.Click(run, "keepPhoto");
         Drawn.WaitForText(run, OurWordsEditor.Saved, 30);
         output.WriteLine($"kept and shown in the section {(Moment.Now - keep) * 1000:F0} ms after Keep was released");
@@ -122,7 +123,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
         run.WaitUntil(
             shot =>
             {
-                var drawn = Drawn.LastFrame(run).LastOrDefault(i => i.Name == objectName && i.Kind == "Picture" && i.Content.StartsWith(Slide + "~", StringComparison.Ordinal));
+                var drawn = run.LastDrawnObjects().LastOrDefault(i => i.Name == objectName && i.Kind == "Picture" && i.What.StartsWith(Slide + "~", StringComparison.Ordinal));
                 if (drawn is null)
                 {
                     return false;
@@ -139,7 +140,7 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
     }
 
     // A 9 x 9 grid inside the drawn square, away from its edges and from the line between the halves.
-    private static (int Worst, string Where) UprightDifference(Screenshot shot, Drawn.Item drawn)
+    private static (int Worst, string Where) UprightDifference(Screenshot shot, DrawnObject drawn)
     {
         (int R, int G, int B) red = (0xe0, 0x10, 0x10), blue = (0x10, 0x30, 0xe0);
         var worst = (0, "");
@@ -206,21 +207,6 @@ public sealed class OurWordsWindowTests(Desktop desktop, ITestOutputHelper outpu
         var first = Array.FindIndex(rms, v => v >= Clip.Threshold);
         var last = Array.FindLastIndex(rms, v => v >= Clip.Threshold);
         return (last - first) * Envelope.HopSeconds;
-    }
-
-    /// <summary>The JPEG with an Exif block holding only the orientation, right after its start marker.</summary>
-    private static byte[] WithOrientation(byte[] jpeg, int orientation)
-    {
-        byte[] tiff =
-        [
-            (byte)'M', (byte)'M', 0, 42, 0, 0, 0, 8,
-            0, 1,
-            0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, (byte)orientation, 0, 0,
-            0, 0, 0, 0,
-        ];
-        byte[] body = [.. "Exif\0\0"u8, .. tiff];
-        var length = body.Length + 2;
-        return [.. jpeg[..2], 0xFF, 0xE1, (byte)(length >> 8), (byte)length, .. body, .. jpeg[2..]];
     }
 
     private static void Succeeds((int ExitCode, string Stdout, string Stderr) run)

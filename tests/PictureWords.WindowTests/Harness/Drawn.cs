@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace PictureWords.WindowTests.Harness;
 
 /// <summary>
@@ -10,55 +7,13 @@ namespace PictureWords.WindowTests.Harness;
 /// </summary>
 public static class Drawn
 {
-    /// <summary>One line of the draw record: "object|kind|picture or text|x,y,width,height,rotation".</summary>
-    public sealed record Item(string Name, string Kind, string Content, float X, float Y, float Width, float Height)
-    {
-        public Vector2 Center => new(X + (Width / 2), Y + (Height / 2));
-    }
-
-    public static IReadOnlyList<Item> LastFrame(ProgramRun run)
-    {
-        var items = new List<Item>();
-        foreach (var line in run.LastDrawnFrame())
-        {
-            var f = line.Split('|');
-            if (f.Length < 4)
-            {
-                continue;
-            }
-
-            var r = f[3].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            if (r.Length >= 4)
-            {
-                items.Add(new Item(f[0], f[1], f[2], r[0], r[1], r[2], r[3]));
-            }
-        }
-
-        return items;
-    }
-
-    /// <summary>Waits until the program has drawn a frame in which <paramref name="found"/> picks an item; that item.</summary>
-    public static Item WaitFor(ProgramRun run, Func<Item, bool> found, string what, double timeoutSeconds = 15)
-    {
-        var wait = run.Wait(timeoutSeconds);
-        while (true)
-        {
-            run.AssertRunning();
-            var frame = LastFrame(run);
-            if (frame.FirstOrDefault(found) is { } item)
-            {
-                return item;
-            }
-
-            Assert.False(wait.Over, $"The program did not draw {what} within {timeoutSeconds} s ({wait.Progress}); its last frame:\n  " +
-                string.Join("\n  ", frame.Select(i => $"{i.Name} {i.Kind} '{i.Content}' at {i.Center}")));
-            Thread.Sleep(20);
-        }
-    }
+    /// <summary>Waits until the program has drawn a frame in which <paramref name="found"/> picks an object; that object.</summary>
+    public static DrawnObject WaitFor(ProgramRun run, Func<DrawnObject, bool> found, string what, double timeoutSeconds = 15)
+        => run.WaitForDrawn(found, what, timeoutSeconds);
 
     /// <summary>Waits until the program draws the text somewhere.</summary>
-    public static Item WaitForText(ProgramRun run, string text, double timeoutSeconds = 15)
-        => WaitFor(run, i => i.Kind == "Text" && i.Content == text, $"the text '{text}'", timeoutSeconds);
+    public static DrawnObject WaitForText(ProgramRun run, string text, double timeoutSeconds = 15)
+        => WaitFor(run, i => i.Kind == "Text" && i.What == text, $"the text '{text}'", timeoutSeconds);
 
     /// <summary>
     /// Presses the control where the program drew it (its shape), the pointer put there first, and
