@@ -22,10 +22,12 @@ public sealed class Engine
     private readonly EventRouter router = new();
     private string? requestedScreen;
 
-    public Engine(EngineServices services, IEnumerable<IScreenLayout> screenLayouts)
+    public Engine(EngineServices services, GameDefinition game)
     {
+        ArgumentNullException.ThrowIfNull(game);
         Services = services;
-        foreach (var layout in screenLayouts)
+        Game = game;
+        foreach (var layout in game.Layouts)
         {
             layouts[layout.Name] = layout;
         }
@@ -39,6 +41,9 @@ public sealed class Engine
     public static bool IsRunning => current is not null;
 
     public EngineServices Services { get; }
+
+    /// <summary>The game this engine runs: its names, its default font, its screens.</summary>
+    public GameDefinition Game { get; }
 
     public FrameClock Clock { get; } = new();
 
@@ -64,11 +69,11 @@ public sealed class Engine
     /// <summary>The canvas the window shows (<see cref="CanvasRect.For"/>); the host sets it every frame.</summary>
     public Vector2 Canvas { get; set; } = CanvasRect.Canvas.Size;
 
-    /// <summary>Makes this the process's engine and opens the first screen.</summary>
-    public void Start(string firstScreen)
+    /// <summary>Makes this the process's engine and opens the game's first screen.</summary>
+    public void Start()
     {
         current = this;
-        Switch(firstScreen);
+        Switch(Game.FirstScreen);
     }
 
     /// <summary>Asks for a switch at the end of this frame.</summary>

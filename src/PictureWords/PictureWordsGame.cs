@@ -19,9 +19,10 @@ public static class PictureWordsGame
 
     public static GameDefinition Definition() => new()
     {
-        Title = Title,
+        Names = new ProgramNames { Title = Title, FileName = "picture-words", FolderName = "PictureWords" },
         Layouts = [new MainSceneLayout(), new SlideSceneLayout(), new FindSceneLayout()],
         FirstScreen = ScreenNames.MainScene,
+        DefaultFont = LayoutKit.WordFont,
         ResetProcessValues = ResetProcessValues,
         StartFullScreenKey = GrownUpSettings.StartFullScreen.Key,
         Texts = AllTexts(),

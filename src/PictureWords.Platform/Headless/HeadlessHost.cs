@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
         this.game = game;
         Options = options ?? new HeadlessOptions();
         ownsPreferencesFolder = Options.PreferencesFolder is null;
-        PreferencesFolder = Options.PreferencesFolder ?? Directory.CreateTempSubdirectory("picture-words-test-").FullName;
+        PreferencesFolder = Options.PreferencesFolder ?? Directory.CreateTempSubdirectory(game.Names.FileName + "-test-").FullName;
         DataFolder = Options.DataFolder ?? Path.Combine(PreferencesFolder, "data");
         LocalClock = Options.LocalClock ?? new ManualLocalClock(new DateTime(2026, 6, 15, 10, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
         Log = new DebugLog(null, null);

@@ -68,8 +68,8 @@ public sealed class HostKernel
                 Window = devices.Window,
                 OnExit = () => Preferences.Flush(),
             },
-            Game.Layouts);
-        engine.Start(Game.FirstScreen);
+            Game);
+        engine.Start();
         return engine;
     }
 }

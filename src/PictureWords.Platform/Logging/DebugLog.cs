@@ -31,6 +31,9 @@ public sealed class DebugLog
         Lines = lines.AsReadOnly();
     }
 
+    /// <summary>The program's name at the start of each console line, so its lines stand out among others'.</summary>
+    public string? ConsoleName { get; init; }
+
     /// <summary>The log file, or null once writing it has failed (or when there never was one).</summary>
     public string? FilePath { get; private set; }
 
@@ -69,7 +72,8 @@ public sealed class DebugLog
 
         try
         {
-            console.WriteLine(line.Level == LogLevel.Error ? "picture-words: error: " + line.Text : "picture-words: " + line.Text);
+            var name = ConsoleName is null ? "" : ConsoleName + ": ";
+            console.WriteLine(line.Level == LogLevel.Error ? name + "error: " + line.Text : name + line.Text);
             console.Flush();
         }
         catch (Exception exception) when (exception is IOException or ObjectDisposedException)

@@ -1,60 +1,81 @@
+using PictureWords.Platform.Hosting;
+
 namespace PictureWords.Platform.Preferences;
 
+/// <summary>The desktop systems whose folders differ.</summary>
+public enum DesktopSystem
+{
+    Linux,
+    Windows,
+    MacOS,
+}
+
 /// <summary>
-/// Where the program keeps its files on each desktop system. Each folder is returned without a
-/// trailing separator and is not created here; whoever writes into it creates it.
+/// Where the program keeps its files on each desktop system, in folders named after the program
+/// (<see cref="ProgramNames"/>). Each folder is returned without a trailing separator and is not
+/// created here; whoever writes into it creates it.
 /// </summary>
-public static class AppPaths
+/// <param name="names">The program's names: the folders are called after them.</param>
+/// <param name="env">Stands in for the process environment when given (tests); a key that is
+/// absent from it counts as unset.</param>
+/// <param name="system">The system whose rules apply; by default the one running.</param>
+public sealed class AppPaths(ProgramNames names, IReadOnlyDictionary<string, string?>? env = null, DesktopSystem? system = null)
 {
     public const string PreferencesFileName = "preferences.json";
-    public const string LogFileName = "picture-words.log";
 
-    /// <param name="env">Stands in for the process environment when given (tests); a key that is
-    /// absent from it counts as unset.</param>
-    public static string ConfigFolder(IReadOnlyDictionary<string, string?>? env = null)
+    private readonly DesktopSystem system = system ?? (OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Linux);
+
+    /// <summary>The log beside the preferences.</summary>
+    public static string LogFileName(ProgramNames names)
     {
-        if (OperatingSystem.IsWindows())
+        ArgumentNullException.ThrowIfNull(names);
+        return names.FileName + ".log";
+    }
+
+    public string ConfigFolder()
+    {
+        if (system == DesktopSystem.Windows)
         {
             return Path.Combine(
                 Variable(env, "APPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
-                "PictureWords");
+                names.FolderName);
         }
 
-        if (OperatingSystem.IsMacOS())
+        if (system == DesktopSystem.MacOS)
         {
-            return Path.Combine(Home(env), "Library", "Application Support", "PictureWords");
+            return Path.Combine(Home(env), "Library", "Application Support", names.FolderName);
         }
 
-        return Path.Combine(XdgBase(env, "XDG_CONFIG_HOME", ".config"), "picture-words");
+        return Path.Combine(XdgBase(env, "XDG_CONFIG_HOME", ".config"), names.FileName);
     }
 
     /// <summary>
     /// Where the family's own photos, recordings and words are kept: beside the preferences on
     /// Windows and macOS, in the XDG data folder on Linux.
     /// </summary>
-    public static string DataFolder(IReadOnlyDictionary<string, string?>? env = null)
+    public string DataFolder()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        if (system != DesktopSystem.Linux)
         {
-            return ConfigFolder(env);
+            return ConfigFolder();
         }
 
-        return Path.Combine(XdgBase(env, "XDG_DATA_HOME", Path.Combine(".local", "share")), "picture-words");
+        return Path.Combine(XdgBase(env, "XDG_DATA_HOME", Path.Combine(".local", "share")), names.FileName);
     }
 
     /// <summary>
     /// The user's own Pictures folder: the Pictures known folder on Windows, ~/Pictures on macOS, and
     /// on Linux the XDG_PICTURES_DIR of user-dirs.dirs (in the user's language), else ~/Pictures.
     /// </summary>
-    public static string PicturesFolder(IReadOnlyDictionary<string, string?>? env = null)
+    public string PicturesFolder()
     {
-        if (OperatingSystem.IsWindows())
+        if (system == DesktopSystem.Windows)
         {
             return Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         }
 
         var home = Home(env);
-        if (!OperatingSystem.IsMacOS())
+        if (system == DesktopSystem.Linux)
         {
             var dirs = Path.Combine(XdgBase(env, "XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
             try
@@ -87,31 +108,29 @@ public static class AppPaths
         return Path.Combine(home, "Pictures");
     }
 
-    public static string CacheFolder(IReadOnlyDictionary<string, string?>? env = null)
+    public string CacheFolder()
     {
-        if (OperatingSystem.IsWindows())
+        if (system == DesktopSystem.Windows)
         {
             return Path.Combine(
                 Variable(env, "LOCALAPPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
-                "PictureWords",
+                names.FolderName,
                 "cache");
         }
 
-        if (OperatingSystem.IsMacOS())
+        if (system == DesktopSystem.MacOS)
         {
-            return Path.Combine(Home(env), "Library", "Caches", "PictureWords");
+            return Path.Combine(Home(env), "Library", "Caches", names.FolderName);
         }
 
-        return Path.Combine(XdgBase(env, "XDG_CACHE_HOME", ".cache"), "picture-words");
+        return Path.Combine(XdgBase(env, "XDG_CACHE_HOME", ".cache"), names.FileName);
     }
 
-    public static string PreferencesFile(IReadOnlyDictionary<string, string?>? env = null) =>
-        Path.Combine(ConfigFolder(env), PreferencesFileName);
+    public string PreferencesFile() => Path.Combine(ConfigFolder(), PreferencesFileName);
 
-    public static string LogFile(IReadOnlyDictionary<string, string?>? env = null) =>
-        Path.Combine(ConfigFolder(env), LogFileName);
+    public string LogFile() => Path.Combine(ConfigFolder(), LogFileName(names));
 
-    private static string XdgBase(IReadOnlyDictionary<string, string?>? env, string name, string homeFallback)
+    private string XdgBase(IReadOnlyDictionary<string, string?>? env, string name, string homeFallback)
     {
         // The XDG base directory rules say a relative value is invalid and must be ignored.
         var value = Variable(env, name);
@@ -123,7 +142,7 @@ public static class AppPaths
         return Path.Combine(Home(env), homeFallback);
     }
 
-    private static string Home(IReadOnlyDictionary<string, string?>? env)
+    private string Home(IReadOnlyDictionary<string, string?>? env)
     {
         var home = Variable(env, "HOME");
         if (home != null && Path.IsPathFullyQualified(home))
@@ -133,7 +152,7 @@ public static class AppPaths
 
         // A relative HOME would put the files wherever the program happens to be started (a shared
         // /tmp, say); like a relative XDG path it is ignored, and the user database's home used.
-        home = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : PasswdHome.Find();
+        home = system == DesktopSystem.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : PasswdHome.Find();
 
         // With no home at all (a bare service account) the temp folder at least is writable.
         return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;

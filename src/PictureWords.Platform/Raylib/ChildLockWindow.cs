@@ -92,7 +92,7 @@ internal sealed class ChildLockWindow : IDisposable
             lastRaiseCheck = seconds;
             if (OnlyCopy.RaiseRequested())
             {
-                log.Info("Another start of Picture Words asked this window to the front.");
+                log.Info("Another start asked this window to the front.");
                 RL.RestoreWindow();
                 RL.SetWindowFocused();
             }

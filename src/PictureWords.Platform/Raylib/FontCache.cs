@@ -13,16 +13,17 @@ namespace PictureWords.Platform.Raylib;
 internal sealed class FontCache : IDisposable
 {
     private const int LoadSize = 128;
-    private const string DefaultFont = "Andika-Bold";
     private readonly ResourceStore resources;
+    private readonly string defaultFont;
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<FontRaster?>> fontsAhead = new(StringComparer.Ordinal);
     private readonly HashSet<int> letters;
     private int[] codepoints;
 
-    public FontCache(ResourceStore resources, IEnumerable<string> texts)
+    public FontCache(ResourceStore resources, IEnumerable<string> texts, string defaultFont)
     {
         this.resources = resources;
+        this.defaultFont = defaultFont;
         letters = [];
         for (var c = 32; c < 127; c++)
         {
@@ -57,7 +58,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>The font of that name (the default font for none), or null when it cannot be loaded.</summary>
     public Font? For(string? name)
     {
-        name ??= DefaultFont;
+        name ??= defaultFont;
         if (fonts.TryGetValue(name, out var font))
         {
             return font;

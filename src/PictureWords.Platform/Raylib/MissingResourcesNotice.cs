@@ -10,19 +10,18 @@ namespace PictureWords.Platform.Raylib;
 /// </summary>
 internal static class MissingResourcesNotice
 {
-    public const string Text = "Picture Words is missing its pictures: please reinstall";
-
-    public static void Show(Func<bool> endRequested)
+    public static void Show(string title, Func<bool> endRequested)
     {
+        var text = title + " is missing its pictures: please reinstall";
         while (!endRequested() && !RL.WindowShouldClose())
         {
             var width = RL.GetScreenWidth();
             var height = RL.GetScreenHeight();
-            var size = Math.Max(10, Math.Min(40, width * 2 / Text.Length));
-            var textWidth = RL.MeasureText(Text, size);
+            var size = Math.Max(10, Math.Min(40, width * 2 / text.Length));
+            var textWidth = RL.MeasureText(text, size);
             RL.BeginDrawing();
             RL.ClearBackground(new Color(250, 246, 238, 255));
-            RL.DrawText(Text, (width - textWidth) / 2, (height - size) / 2, size, new Color(40, 40, 40, 255));
+            RL.DrawText(text, (width - textWidth) / 2, (height - size) / 2, size, new Color(40, 40, 40, 255));
             RL.EndDrawing();
             Thread.Sleep(100);
         }

@@ -37,21 +37,25 @@ public static class RaylibHost
     {
         NativeMemory.FewArenas();
         options ??= new RaylibHostOptions();
-        var configFolder = options.ConfigFolder ?? AppPaths.ConfigFolder();
-        var log = new DebugLog(Console.Error, TryCreate(configFolder) ? Path.Combine(configFolder, "picture-words.log") : null);
+        var paths = new AppPaths(game.Names);
+        var configFolder = options.ConfigFolder ?? paths.ConfigFolder();
+        var log = new DebugLog(Console.Error, TryCreate(configFolder) ? Path.Combine(configFolder, AppPaths.LogFileName(game.Names)) : null)
+        {
+            ConsoleName = game.Names.FileName,
+        };
         var resourceRoot = options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "resources");
 
         // One copy per user: a second start asks the first to the front and ends here.
-        using var onlyCopy = Safety.SingleInstance.TryAcquire(configFolder, out var anotherRuns);
+        using var onlyCopy = Safety.SingleInstance.TryAcquire(configFolder, game.Names.FileName, out var anotherRuns);
         if (anotherRuns)
         {
-            Console.WriteLine(Safety.SingleInstance.AlreadyRunning);
+            Console.WriteLine(Safety.SingleInstance.AlreadyRunning(game.Title));
             return 0;
         }
 
         using var endings = EndingSignals.Register();
 
-        const string noDisplay = "Picture Words needs a graphical display, and none could be opened (is DISPLAY set?).";
+        var noDisplay = game.Title + " needs a graphical display, and none could be opened (is DISPLAY set?).";
         using var display = DisplayProbe.Open();
         if (display is null)
         {
@@ -77,7 +81,7 @@ public static class RaylibHost
         if (!Directory.Exists(resourceRoot))
         {
             log.Error("The resources folder " + resourceRoot + " is missing: the program cannot show anything.");
-            MissingResourcesNotice.Show(() => endings.Requested);
+            MissingResourcesNotice.Show(game.Title, () => endings.Requested);
             RL.CloseWindow();
             return 1;
         }
@@ -90,12 +94,12 @@ public static class RaylibHost
 
         var kernel = new HostKernel(
             game,
-            new HostFolders { Resources = resourceRoot, Config = configFolder, Data = AppPaths.DataFolder(), Pictures = AppPaths.PicturesFolder() },
+            new HostFolders { Resources = resourceRoot, Config = configFolder, Data = paths.DataFolder(), Pictures = paths.PicturesFolder() },
             log,
             new SystemOpener(log));
         var resources = kernel.Resources;
         using var audio = new RaylibAudioDevice(log);
-        var renderer = new RaylibRenderer(resources, game.Texts, options.TextureBudgetBytes);
+        var renderer = new RaylibRenderer(resources, game.Texts, game.DefaultFont, options.TextureBudgetBytes);
         resources.PrefetchPicture = renderer.Textures.Prefetch;
         resources.PrefetchClip = audio.Prefetch;
         var kept = new KeptFrame(renderer, DamageCheck.Open(options.DamageCheck));
@@ -116,7 +120,7 @@ public static class RaylibHost
         {
             Audio = audio,
             LocalClock = new SystemLocalClock(),
-            Microphone = Audio.Microphones.SystemMicrophone.ForThisSystem(),
+            Microphone = Audio.Microphones.SystemMicrophone.ForThisSystem(game.Title),
             Window = safety,
         });
 

@@ -17,10 +17,11 @@ internal sealed partial class RaylibRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly SmoothShapes shapes = new();
 
-    public RaylibRenderer(ResourceStore resources, IEnumerable<string> texts, long textureBudgetBytes)
+    /// <param name="defaultFont">The font of a text that names none (the game's).</param>
+    public RaylibRenderer(ResourceStore resources, IEnumerable<string> texts, string defaultFont, long textureBudgetBytes)
     {
         pictures = new TextureCache(resources, textureBudgetBytes);
-        fonts = new FontCache(resources, texts);
+        fonts = new FontCache(resources, texts, defaultFont);
     }
 
     /// <summary>The pictures' textures: asked for ahead, made between frames, counted for the frame log.</summary>

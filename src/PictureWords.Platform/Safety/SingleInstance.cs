@@ -8,9 +8,8 @@ namespace PictureWords.Platform.Safety;
 /// </summary>
 public sealed class SingleInstance : IDisposable
 {
-    public const string LockFileName = "picture-words.lock";
-    public const string RaiseFileName = "picture-words.raise";
-    public const string AlreadyRunning = "Picture Words is already running; its window was asked to come to the front.";
+    /// <summary>What a second start prints before it ends.</summary>
+    public static string AlreadyRunning(string title) => title + " is already running; its window was asked to come to the front.";
 
     private readonly FileStream lockFile;
     private readonly string raisePath;
@@ -27,17 +26,19 @@ public sealed class SingleInstance : IDisposable
     /// The lock of this user's only copy, or null when another copy holds it (that copy is then asked to
     /// come to the front). Where the folder cannot be written at all the program runs without the lock.
     /// </summary>
-    public static SingleInstance? TryAcquire(string configFolder, out bool anotherRuns)
+    /// <param name="fileName">The program's name for its files: the lock is fileName.lock, the note fileName.raise.</param>
+    public static SingleInstance? TryAcquire(string configFolder, string fileName, out bool anotherRuns)
     {
         anotherRuns = false;
-        var raisePath = Path.Combine(configFolder, RaiseFileName);
+        var raisePath = Path.Combine(configFolder, fileName + ".raise");
+        var lockPath = Path.Combine(configFolder, fileName + ".lock");
         try
         {
             Directory.CreateDirectory(configFolder);
-            var stream = new FileStream(Path.Combine(configFolder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new SingleInstance(stream, raisePath);
         }
-        catch (IOException) when (File.Exists(Path.Combine(configFolder, LockFileName)))
+        catch (IOException) when (File.Exists(lockPath))
         {
             anotherRuns = true;
             try

@@ -13,7 +13,14 @@ public sealed class Label : Component
     /// <summary>The text as it is drawn.</summary>
     public string DrawnText => Capitals ? Text.ToUpperInvariant() : Text;
 
-    public string FontName { get; set; } = "Andika-Bold";
+    private string? fontName;
+
+    /// <summary>The font drawn in; unless one is set, the game's default font.</summary>
+    public string FontName
+    {
+        get => fontName ?? Engine.Game.DefaultFont;
+        set => fontName = value;
+    }
 
     /// <summary>Height of a line in canvas pixels.</summary>
     public float FontSize { get; set; } = 64;

@@ -32,7 +32,7 @@ public sealed class OneCopyTests
             var (code, stdout, stderr) = ChildProcess.Run(exe, arguments, environment, timeoutSeconds: 60);
             output.WriteLine($"second start: exit {code}, stdout '{stdout.Trim()}', stderr '{stderr.Trim()}'");
             Assert.Equal(0, code);
-            Assert.Equal([SingleInstance.AlreadyRunning], stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal([SingleInstance.AlreadyRunning(PictureWordsGame.Title)], stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
             var giveUp = Moment.Now + 10;
             while (!user.Log.Contains("asked this window to the front", StringComparison.Ordinal))

@@ -27,7 +27,7 @@ public sealed class MicrophoneTests(Desktop desktop, ITestOutputHelper output)
             Succeeds(desktop.Run("pactl", "set-default-source", Desktop.SinkName + ".monitor"));
             var said = WavEncoder.Decode(File.ReadAllBytes(word), out _)!;
 
-            var microphone = new PulseMicrophone(desktop.PulseServer);
+            var microphone = new PulseMicrophone(PictureWordsGame.Title, desktop.PulseServer);
             var player = Task.Run(() =>
             {
                 Thread.Sleep(400);

@@ -5,8 +5,9 @@ namespace PictureWords.Platform.Audio.Microphones;
 /// <summary>
 /// The default input on Linux through the PulseAudio simple API (libpulse-simple), which PipeWire
 /// serves too. The user's default source is recorded; the server is PULSE_SERVER's unless one is given.
+/// The sound server lists the recording under <paramref name="programName"/>.
 /// </summary>
-public sealed partial class PulseMicrophone(string? server = null) : IMicrophone
+public sealed partial class PulseMicrophone(string programName, string? server = null) : IMicrophone
 {
     private const string Library = "libpulse-simple.so.0";
 
@@ -18,7 +19,7 @@ public sealed partial class PulseMicrophone(string? server = null) : IMicrophone
 
             // Small fragments: the take's end is judged on what has been heard, 20 ms at a time.
             var attributes = new BufferAttributes { MaxLength = uint.MaxValue, TLength = uint.MaxValue, PreBuffer = uint.MaxValue, MinRequest = uint.MaxValue, FragmentSize = (uint)(sampleRate / 50 * 2) };
-            var handle = pa_simple_new(server, "Picture Words", 2, null, "Recording a word", ref format, IntPtr.Zero, ref attributes, out var code);
+            var handle = pa_simple_new(server, programName, 2, null, "Recording a word", ref format, IntPtr.Zero, ref attributes, out var code);
             if (handle == IntPtr.Zero)
             {
                 error = "No microphone could be opened (" + Describe(code) + ").";

@@ -10,7 +10,8 @@ public static class SystemMicrophone
     /// with the microphone usage text in the app bundle's Info.plist; that device is not built yet,
     /// so there the grown-up is told recording is not available.
     /// </summary>
-    public static IMicrophone ForThisSystem()
+    /// <param name="programName">What the system's sound settings call the program while it records.</param>
+    public static IMicrophone ForThisSystem(string programName)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -19,7 +20,7 @@ public static class SystemMicrophone
 
         if (OperatingSystem.IsLinux())
         {
-            return new PulseMicrophone();
+            return new PulseMicrophone(programName);
         }
 
         return new Unavailable();

@@ -9,19 +9,19 @@ public sealed class SingleInstanceTests : IDisposable
     [Fact]
     public void ASecondCopyIsTurnedAwayAsksTheFirstToTheFrontOnceAndMayStartOnceTheFirstHasGone()
     {
-        using (var first = SingleInstance.TryAcquire(folder, out var before))
+        using (var first = SingleInstance.TryAcquire(folder, "picture-words", out var before))
         {
             Assert.NotNull(first);
             Assert.False(before);
             Assert.False(first.RaiseRequested());
 
-            Assert.Null(SingleInstance.TryAcquire(folder, out var another));
+            Assert.Null(SingleInstance.TryAcquire(folder, "picture-words", out var another));
             Assert.True(another);
             Assert.True(first.RaiseRequested());
             Assert.False(first.RaiseRequested());
         }
 
-        using var next = SingleInstance.TryAcquire(folder, out var stillAnother);
+        using var next = SingleInstance.TryAcquire(folder, "picture-words", out var stillAnother);
         Assert.NotNull(next);
         Assert.False(stillAnother);
     }
@@ -31,7 +31,7 @@ public sealed class SingleInstanceTests : IDisposable
     {
         var blocked = Path.Combine(folder, "file");
         File.WriteAllText(blocked, "");
-        Assert.Null(SingleInstance.TryAcquire(Path.Combine(blocked, "config"), out var another));
+        Assert.Null(SingleInstance.TryAcquire(Path.Combine(blocked, "config"), "picture-words", out var another));
         Assert.False(another);
     }
 

@@ -37,6 +37,20 @@ public sealed class DebugLogTests : IDisposable
         Assert.Equal(3, File.ReadAllLines(path).Length);
     }
 
+    [Theory]
+    [InlineData("picture-words", "picture-words: started", "picture-words: error: lost")]
+    [InlineData(null, "started", "error: lost")]
+    public void ConsoleLinesStartWithTheProgramsNameWhenItHasOne(string? name, string info, string error)
+    {
+        var console = new StringWriter();
+        var log = new DebugLog(console, null) { ConsoleName = name };
+
+        log.Info("started");
+        log.Error("lost");
+
+        Assert.Equal([info, error], console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void ControlCharactersCannotBreakALineOrReachTheTerminal()
     {
