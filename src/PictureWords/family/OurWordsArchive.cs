@@ -14,8 +14,6 @@ namespace PictureWords.Family;
 public static class OurWordsArchive
 {
     public const long MaxUnpackedBytes = 200L * 1024 * 1024;
-    public const string FileName = "Picture Words - our words.zip";
-
     public const string NotAnExport = "This file is not a Picture Words export.";
     public const string UnsafeNames = "This file has names that point outside its own folder, so it was not opened.";
     public const string Links = "This file holds links to other files, so it was not opened.";
@@ -23,6 +21,8 @@ public static class OurWordsArchive
     public const string TooLarge = "This file unpacks to more than 200 MB, so it was not opened.";
     public const string Damaged = "A photo or recording in this file is damaged, so nothing was imported.";
     public const string BookFull = "The family book would have more than 60 slides.";
+    public const string FolderNotWritable = "This folder cannot be written to, so nothing was saved. Choose another folder.";
+    public const string NoRoom = "There is no room on this disk for the export, so nothing was saved.";
 
     /// <summary>Writes the export whole or not at all; null when done, else a sentence.</summary>
     public static string? Export(OurWordsStore store, string zipPath)
@@ -47,8 +47,7 @@ public static class OurWordsArchive
                 }
             }
 
-            AtomicFile.Write(zipPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-            return null;
+            return Write(zipPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (FileNotFoundException)
         {
@@ -57,6 +56,28 @@ public static class OurWordsArchive
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return "The export could not be written: " + exception.Message;
+        }
+    }
+
+    // Written whole or not at all, so a file of the same name stays as it was when this fails.
+    private static string? Write(string zipPath, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            AtomicFile.Write(zipPath, bytes);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return FolderNotWritable;
+        }
+        catch (IOException exception) when (DiskFault.IsReadOnly(exception))
+        {
+            return FolderNotWritable;
+        }
+        catch (IOException exception) when (DiskFault.IsFull(exception))
+        {
+            return NoRoom;
         }
     }
 

@@ -85,6 +85,7 @@ public sealed class OurWordsEditor : Component
     public Label wordTitle = null!;
     public Label wordField = null!;
     public Label wordMessage = null!;
+    public ExportDialog? exportDialog;
 
     /// <summary>Where the chooser opens; the user's Pictures folder unless a test points elsewhere.</summary>
     public string picturesFolder = Platform.Engine.Current.Services.PicturesFolder;
@@ -176,12 +177,8 @@ public sealed class OurWordsEditor : Component
         OpenChooser(archives: false);
     }
 
-    /// <summary>Writes everything of the family's into one .zip in the Pictures folder.</summary>
-    public void exportAll()
-    {
-        var path = Path.Combine(picturesFolder, OurWordsArchive.FileName);
-        message.Text = OurWordsArchive.Export(OurWords.Store, path) ?? "Saved as " + path;
-    }
+    /// <summary>Everything of the family's into one .zip: the panel that asks where and under what name, opened on the Pictures folder.</summary>
+    public void exportAll() => exportDialog?.Open(picturesFolder);
 
     /// <summary>The chooser, listing exports; a .zip dropped on the window does the same.</summary>
     public void importFromFile()
@@ -251,6 +248,7 @@ public sealed class OurWordsEditor : Component
 
     public void closePanels()
     {
+        exportDialog?.close();
         takeSource?.Stop();
         take = null;
         recordPanel.SetActive(false);

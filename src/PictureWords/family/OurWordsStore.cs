@@ -260,7 +260,7 @@ public sealed class OurWordsStore
     private string Failed(Exception exception)
     {
         log.Error("Own words not saved in " + Root + ": " + exception.Message);
-        return exception is IOException { HResult: 28 or 0x70 or unchecked((int)0x80070070) } || exception.Message.Contains("space", StringComparison.OrdinalIgnoreCase)
+        return Platform.Storage.DiskFault.IsFull(exception) || exception is IOException { HResult: 0x70 or unchecked((int)0x80070070) } || exception.Message.Contains("space", StringComparison.OrdinalIgnoreCase)
             ? "The disk is full. Nothing was changed."
             : "This could not be saved. Nothing was changed.";
     }

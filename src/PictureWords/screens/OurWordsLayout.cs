@@ -37,6 +37,11 @@ internal static class OurWordsLayout
     public const string ImportReplaceCaption = "Replace ours";
     public const string TryAgainCaption = "Try again";
     public const string OriginalCaption = "Use the original";
+    public const string SaveCaption = "Save";
+    public const string NameCaption = "Name:";
+    public const string ReplaceTitle = "Replace the file?";
+    public const string ReplaceCaption = "Replace it";
+    public const string KeepOldCaption = "Go back";
     public static readonly Vector2 OverlaySize = new(1800, 1000);
 
     // The page's card centre in the section area's pixels: the panels cover the whole card.
@@ -52,6 +57,9 @@ internal static class OurWordsLayout
         Platform.Audio.VoiceTake.Silent, Platform.Audio.VoiceTake.Clipped, Platform.Audio.VoiceTake.TooShort, ChooseTitle, UpCaption, CancelCaption, KeepCaption, ZoomInCaption, ZoomOutCaption, FrameTitle, "<", ">", "<<", ">>", "/",
         OurWordsEditor.NothingSent, OurWordsEditor.Saved, OurWordsEditor.PutBackDone, OurWordsEditor.AllPutBack, OurWordsEditor.Opening,
         OurWordsEditor.AddTitle, OurWordsEditor.WordPrompt, FontCoverage.NotInAnyFont, OurWords.FamilyTitle,
+        SaveCaption, NameCaption, ReplaceTitle, ReplaceCaption, KeepOldCaption, ExportDialog.ReplaceQuestion, "This computer", ExportChooser.Extension, ExportChooser.DefaultName,
+        ExportChooser.NoName, ExportChooser.NameTooLong, ExportChooser.BadLetters, ExportChooser.SystemName, ExportChooser.FolderOfThatName, ExportChooser.FolderGone,
+        ExportChooser.Unreadable, OurWordsArchive.FolderNotWritable, OurWordsArchive.NoRoom,
     ];
 
     public const string CoverText = "A photo, a voice and a word of your own for any slide, and a book of your family's own.";
@@ -102,6 +110,8 @@ internal static class OurWordsLayout
         BuildWord(screen, area, editor);
         BuildRecord(screen, area, editor);
         BuildImport(screen, area, editor);
+        editor.exportDialog = BuildExport(screen, area, editor);
+        page.Area.AddComponent(editor.exportDialog);
 
         // The editor goes on last, so that its first activation finds every panel it hides.
         page.Area.AddComponent(editor);
@@ -220,6 +230,51 @@ internal static class OurWordsLayout
         PillButton(screen, o, "importAdd", new Vector2(600, 600), button, ImportAddCaption, Green, Color.White, editor.importAdd);
         PillButton(screen, o, "importReplace", new Vector2(1200, 600), button, ImportReplaceCaption, Sunny, Ink, editor.importReplace);
         PillButton(screen, o, "importCancel", new Vector2(900, 820), new Vector2(420, 96), CancelCaption, Coral, Color.White, editor.closePanels);
+    }
+
+    private static ExportDialog BuildExport(Screen screen, GameObject area, OurWordsEditor editor)
+    {
+        var dialog = new ExportDialog { sectionMessage = editor.message };
+        var o = Overlay(screen, area, "exportPanel", ExportCaption);
+        dialog.panel = o;
+        dialog.folderLine = Text(Place(screen, "exportFolder", new Vector2(900, 140), new Vector2(1600, 50), o), "", 30, Ink.WithAlpha(0.8f), BodyFont);
+        dialog.problem = Text(Place(screen, "exportProblem", new Vector2(900, 400), new Vector2(1500, 120), o), "", 40, Ink, BodyFont);
+        dialog.tiles = new GameObject[ExportChooser.TilesPerPage];
+        dialog.tileNames = new Label[ExportChooser.TilesPerPage];
+        for (var i = 0; i < ExportChooser.TilesPerPage; i++)
+        {
+            var which = i;
+            var tile = Place(screen, "exportTile" + i, new Vector2(900 + ((i % 5) - 2) * 330, 290 + (i / 5 * 230)), new Vector2(300, 200), o);
+            Shape(tile, ImageShape.RoundedRectangle, Soft, 28);
+            tile.AddComponent(new Button()).OnClick.AddListener(() => dialog.chooseTile(which));
+            var name = Text(Place(screen, "name", new Vector2(150, 100), new Vector2(270, 170), tile), "", 30, Ink, BodyFont);
+            dialog.tiles[i] = tile;
+            dialog.tileNames[i] = name;
+        }
+
+        Text(Place(screen, "exportNameCaption", new Vector2(190, 720), new Vector2(220, 70), o), NameCaption, 40, Ink, BodyFont);
+        Shape(Place(screen, "exportNameBox", new Vector2(900, 720), new Vector2(1160, 104), o), ImageShape.RoundedRectangle, Soft, 30);
+        var field = Text(Place(screen, "exportName", new Vector2(900, 720), new Vector2(1120, 90), o), "", 48, Ink, BodyFont);
+        field.Wrap = false;
+        dialog.nameField = field;
+        dialog.suffix = Text(Place(screen, "exportSuffix", new Vector2(1580, 720), new Vector2(160, 70), o), "", 40, Ink, BodyFont);
+        dialog.message = Text(Place(screen, "exportMessage", new Vector2(900, 818), new Vector2(1600, 70), o), "", 32, Ink, BodyFont);
+
+        var button = new Vector2(300, 90);
+        PillButton(screen, o, "exportUp", new Vector2(230, 920), button, UpCaption, Soft, Ink, dialog.up);
+        PillButton(screen, o, "exportPrevious", new Vector2(540, 920), new Vector2(200, 90), "<", Soft, Ink, dialog.previousPage);
+        PillButton(screen, o, "exportNext", new Vector2(780, 920), new Vector2(200, 90), ">", Soft, Ink, dialog.nextPage);
+        PillButton(screen, o, "exportSave", new Vector2(1190, 920), button, SaveCaption, Green, Color.White, dialog.save);
+        PillButton(screen, o, "exportCancel", new Vector2(1540, 920), button, CancelCaption, Coral, Color.White, dialog.close);
+
+        var ask = Overlay(screen, area, "exportReplacePanel", ReplaceTitle);
+        dialog.replacePanel = ask;
+        dialog.replaceFile = Text(Place(screen, "replaceFile", new Vector2(900, 250), new Vector2(1400, 80), ask), "", 44, Ink, BodyFont);
+        Text(Place(screen, "replaceQuestion", new Vector2(900, 400), new Vector2(1400, 140), ask), ExportDialog.ReplaceQuestion, 40, Ink, BodyFont);
+        var choice = new Vector2(520, 110);
+        PillButton(screen, ask, "replaceFileButton", new Vector2(600, 640), choice, ReplaceCaption, Sunny, Ink, dialog.replace);
+        PillButton(screen, ask, "keepOldFile", new Vector2(1200, 640), choice, KeepOldCaption, Soft, Ink, dialog.keepOld);
+        return dialog;
     }
 
     private static Button SmallButton(Screen screen, GameObject parent, string name, Vector2 center, string text, Action onClick)

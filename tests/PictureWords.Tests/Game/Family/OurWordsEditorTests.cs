@@ -200,12 +200,14 @@ public class OurWordsEditorTests
             var editor = OpenSection(run, pictures);
             Assert.Null(OurWords.Store.Change("animals1", word: "Rex"));
             run.Tap("exportButton");
-            Assert.True(File.Exists(Path.Combine(pictures, OurWordsArchive.FileName)));
+            run.Tap("exportSave");
+            var exported = ExportChooser.DefaultName + ExportChooser.Extension;
+            Assert.True(File.Exists(Path.Combine(pictures, exported)));
 
             run.Tap("putBackAllButton");
             Assert.Empty(OurWords.Store.Slides);
             run.Tap("importButton");
-            Assert.Equal(OurWordsArchive.FileName, editor.chooserNames[0].Text);
+            Assert.Equal(exported, editor.chooserNames[0].Text);
             run.Tap("tile0");
             Assert.True(run.Shown("importPanel"));
             run.Tap("importReplace");
