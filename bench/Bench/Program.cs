@@ -134,7 +134,11 @@ if (options.Runs("memory"))
     var familyHome = Path.Combine(work, "family-data");
     GameLayout? familyLayout = null;
     Part("family book", () => familyLayout = GameLayout.Read(FamilyBook.Make(familyHome)).FamilyOnly());
-    var familyEnvironment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = familyHome };
+    // Each case keeps its own preferences: the window's place saved on the 3840x2160 screen would
+    // otherwise open the window tours' window half off the 1920x1080 one, with cards out of reach.
+    Dictionary<string, string> Profile(string config, bool family) => family
+        ? new() { ["XDG_CONFIG_HOME"] = Path.Combine(work, config), ["XDG_DATA_HOME"] = familyHome }
+        : new() { ["XDG_CONFIG_HOME"] = Path.Combine(work, config) };
 
     if (desktop4K.Display is { Length: > 0 } fourK)
     {
@@ -148,11 +152,11 @@ if (options.Runs("memory"))
             foreach (var (name, exe) in programs)
             {
                 Console.WriteLine($"bench: memory tours full screen at 3840x2160, {name}");
-                Part($"memory tours at 3840x2160 ({name})", () => results.Memory4K[name] = MemoryTours.Run(exe, layout!, work, 2, fullScreen: true, name: name));
+                Part($"memory tours at 3840x2160 ({name})", () => results.Memory4K[name] = MemoryTours.Run(exe, layout!, work, 2, fullScreen: true, name: name, environment: Profile("config-4k-" + name, false)));
                 if (familyLayout is not null)
                 {
                     Console.WriteLine($"bench: family book tours full screen at 3840x2160, {name}");
-                    Part($"family book tours at 3840x2160 ({name})", () => results.MemoryFamily4K[name] = MemoryTours.Run(exe, familyLayout, work, 2, fullScreen: true, name: "family-" + name, environment: familyEnvironment));
+                    Part($"family book tours at 3840x2160 ({name})", () => results.MemoryFamily4K[name] = MemoryTours.Run(exe, familyLayout, work, 2, fullScreen: true, name: "family-" + name, environment: Profile("config-4k-family-" + name, true)));
                 }
             }
         }
@@ -166,11 +170,11 @@ if (options.Runs("memory"))
     {
         Console.WriteLine($"bench: memory tours, {name} ({sessionVariant})");
         var tours = name == "now" ? (options.Quick ? 2 : 10) : 2;
-        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name));
+        Part($"memory tours ({name})", () => results.Memory[name] = MemoryTours.Run(exe, layout!, work, tours, name: name, environment: Profile("config-tours-" + name, false)));
         if (familyLayout is not null)
         {
             Console.WriteLine($"bench: family book tours, {name} ({sessionVariant})");
-            Part($"family book tours ({name})", () => results.MemoryFamily[name] = MemoryTours.Run(exe, familyLayout, work, tours, name: "family-" + name, environment: familyEnvironment));
+            Part($"family book tours ({name})", () => results.MemoryFamily[name] = MemoryTours.Run(exe, familyLayout, work, tours, name: "family-" + name, environment: Profile("config-family-" + name, true)));
         }
     }
 }
