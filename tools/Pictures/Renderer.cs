@@ -33,8 +33,21 @@ static class Renderer
                 px.Right / measureScale + cull.Left, px.Bottom / measureScale + cull.Top);
         }
 
-        var scale = box / Math.Max(bounds.Width, bounds.Height);
-        return Draw(picture, size, scale, -bounds.MidX, -bounds.MidY, size / 2f, size / 2f);
+        // Blurred shadows and filter regions do not always scale with the drawing, so the subject drawn at its
+        // final size can come out larger or off centre; measure it there and draw it again until it fits.
+        for (var attempt = 0; ; attempt++)
+        {
+            var scale = box / Math.Max(bounds.Width, bounds.Height);
+            var bitmap = Draw(picture, size, scale, -bounds.MidX, -bounds.MidY, size / 2f, size / 2f);
+            var got = OpaqueBounds(bitmap) ?? throw new InvalidOperationException("the picture is empty");
+            var side = Math.Max(got.Width, got.Height);
+            if (attempt == 3 || (Math.Abs(side - box) <= 2 && Math.Abs(got.MidX - size / 2) <= 2 && Math.Abs(got.MidY - size / 2) <= 2))
+                return bitmap;
+            bitmap.Dispose();
+            bounds = new SKRect(
+                (got.Left - size / 2f) / scale + bounds.MidX, (got.Top - size / 2f) / scale + bounds.MidY,
+                (got.Right - size / 2f) / scale + bounds.MidX, (got.Bottom - size / 2f) / scale + bounds.MidY);
+        }
     }
 
     static SKBitmap Draw(SKPicture picture, int size, float scale, float dx, float dy, float cx, float cy)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PictureWords.Content;
@@ -12,8 +11,6 @@ namespace PictureWords.Tests.Content;
 /// <summary>The word and the title read on every slide's background by their own colour, not by their outline.</summary>
 public class InkContrastTests
 {
-    private static readonly Dictionary<string, (int Width, int Height, byte[] Rgb)> Decoded = [];
-
     public static TheoryData<int, int> Windows => new() { { 1920, 1080 }, { 1024, 768 }, { 800, 1200 }, { 1000, 1000 } };
 
     [NeedsTheory(Programs = ["convert (Debian package imagemagick)", "identify (Debian package imagemagick)"])]
@@ -59,7 +56,7 @@ public class InkContrastTests
     /// </summary>
     private static double WorstContrast(string background, Label label, Vector2 canvas)
     {
-        var (w, h, rgb) = Decode(background);
+        var (w, h, rgb) = PictureFiles.Read(background, 3);
         var r = label.GameObject.LayoutRect;
         var top = r.Min.Y + (r.Size.Y * 0.2f);
         var bottom = r.Max.Y - (r.Size.Y * 0.2f);
@@ -80,47 +77,9 @@ public class InkContrastTests
         return (Math.Max(ink, ground) + 0.05) / (Math.Min(ink, ground) + 0.05);
     }
 
-    private static double Luminance(byte r, byte g, byte b)
+    internal static double Luminance(byte r, byte g, byte b)
     {
         static double Linear(byte c) => c / 255.0 <= 0.04045 ? c / 255.0 / 12.92 : Math.Pow(((c / 255.0) + 0.055) / 1.055, 2.4);
         return (0.2126 * Linear(r)) + (0.7152 * Linear(g)) + (0.0722 * Linear(b));
-    }
-
-    private static (int Width, int Height, byte[] Rgb) Decode(string background)
-    {
-        if (Decoded.TryGetValue(background, out var known))
-        {
-            return known;
-        }
-
-        var file = Path.Combine(RepositoryPaths.Resources, "pictures", background + ".png");
-        var size = Magick("identify", "-format", "%w %h", file).Split(' ');
-        var psi = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { file, "-depth", "8", "rgb:-" })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        using var bytes = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(bytes);
-        p.WaitForExit();
-        var decoded = (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture), bytes.ToArray());
-        Decoded[background] = decoded;
-        return decoded;
-    }
-
-    internal static string Magick(string program, params string[] arguments)
-    {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in arguments)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 }
