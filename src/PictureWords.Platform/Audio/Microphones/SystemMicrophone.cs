@@ -6,9 +6,9 @@ public static class SystemMicrophone
     public const string NotOnThisSystem = "Recording is not available on this system yet.";
 
     /// <summary>
-    /// Linux: PulseAudio simple (PipeWire too); Windows: waveIn. macOS would go through AudioQueue,
-    /// with the microphone usage text in the app bundle's Info.plist; that device is not built yet,
-    /// so there the grown-up is told recording is not available.
+    /// Linux: PulseAudio simple (PipeWire too); Windows: waveIn; macOS: an AudioToolbox input queue,
+    /// which the system lets record once the grown-up allows it (asked with the usage text in the
+    /// app bundle's Info.plist). Elsewhere the grown-up is told recording is not available.
     /// </summary>
     /// <param name="programName">What the system's sound settings call the program while it records.</param>
     public static IMicrophone ForThisSystem(string programName)
@@ -21,6 +21,11 @@ public static class SystemMicrophone
         if (OperatingSystem.IsLinux())
         {
             return new PulseMicrophone(programName);
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return new AudioQueueMicrophone();
         }
 
         return new Unavailable();
