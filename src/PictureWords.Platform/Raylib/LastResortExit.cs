@@ -5,8 +5,8 @@ namespace PictureWords.Platform.Raylib;
 
 /// <summary>
 /// Ends the process at once, without running anything more. Only for when everything is saved:
-/// closing the sound device waits for good on a sound server that died under us, and Xlib must not
-/// get control back once the display connection is lost.
+/// a call into a sound server that died under us can wait for good, and Xlib must not get control
+/// back once the display connection is lost.
 /// </summary>
 internal static partial class LastResortExit
 {

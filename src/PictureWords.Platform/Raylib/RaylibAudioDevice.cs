@@ -231,11 +231,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         ahead.Clear();
-        if (IsAvailable)
-        {
-            sounds.Clear();
-            RL.CloseAudioDevice();
-        }
+        sounds.Clear();
+
+        // The device itself is left open for the end of the process to close, which is at once.
+        // raylib's CloseAudioDevice waits for miniaudio's PulseAudio thread, and that thread notices
+        // only when the sound server next asks for data: in the first two seconds after the device
+        // opens that can be more than a second away (an exit right after the first frame took 2.0 s
+        // instead of 0.4 s), and from a server that died it never comes. This is only called as the
+        // program ends.
     }
 
     // The clip's wave decoded ahead, waiting for it if it is still being decoded (no slower than
