@@ -1,6 +1,6 @@
 using PictureWords.Family;
-using PictureWords.Tests.Game.Family;
 using PictureWords.Tests.Game;
+using PictureWords.Tests.Game.Family;
 using PictureWords.Tests.Game.Panels;
 
 namespace PictureWords.MountTests;
