@@ -1,3 +1,4 @@
+using PictureWords.Platform.Files;
 using PictureWords.Platform.Resources;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -69,9 +70,9 @@ internal sealed class FontCache : IDisposable
         {
             font = ahead.Result?.Finish();
         }
-        else if (resources.LoadFont(name) is { } asset)
+        else if (resources.LoadFont(name) is { } asset && RegularFile.ReadAll(asset.Path, FontCmap.MaxFileBytes, out _) is { } bytes)
         {
-            var loaded = RL.LoadFontEx(asset.Path, LoadSize, codepoints, codepoints.Length);
+            var loaded = RL.LoadFontFromMemory(Path.GetExtension(asset.Path).ToLowerInvariant(), bytes, LoadSize, codepoints, codepoints.Length);
             if (RL.IsFontValid(loaded) && loaded.Texture.Id != 0)
             {
                 var atlas = loaded.Texture;

@@ -71,9 +71,12 @@ internal sealed class KeptFrame : IDisposable
 
         LastRegions = regions;
         LastWhole = whole;
-        RL.BeginDrawing();
-        Blit(target);
-        RL.EndDrawing();
+        X11Present.Run(() =>
+        {
+            RL.BeginDrawing();
+            Blit(target);
+            RL.EndDrawing();
+        });
     }
 
     public void Dispose()

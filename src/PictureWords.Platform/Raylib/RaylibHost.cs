@@ -68,6 +68,7 @@ public static class RaylibHost
         // No multisampling: frames are kept and drawn again in parts (see KeptFrame), and the shapes
         // that need smooth edges get them from textures.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        X11Errors.Install();
         RL.InitWindow(options.Width, options.Height, game.Title);
         if (!RL.IsWindowReady())
         {
@@ -110,7 +111,8 @@ public static class RaylibHost
         using var childLock = new ChildLockWindow(safety, log) { OnlyCopy = onlyCopy };
         var windowId = display.FindOwnWindow();
         display.Watch(windowId);
-        X11Errors.Install(windowId, () =>
+        X11Present.Prepare(windowId);
+        X11Errors.Watch(windowId, () =>
         {
             preferences.Flush();
             log.Error("The connection to the display was lost; the preferences were saved and the program ends.");
@@ -285,13 +287,13 @@ public static class RaylibHost
             return;
         }
 
-        if (RegularFile.IsSomethingElse(path))
+        if (RegularFile.ReadAll(path, ResourceStore.MaxFileBytes, out var problem) is not { } bytes)
         {
-            log.Error("Resource file cannot be used: " + path + " (it is not a regular file)");
+            log.Error("Resource file cannot be used: " + path + " (" + (problem ?? "it is gone") + ")");
             return;
         }
 
-        var image = RL.LoadImage(path);
+        var image = RL.LoadImageFromMemory(".png", bytes);
         if (RL.IsImageValid(image))
         {
             RL.SetWindowIcon(image);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PictureWords.Platform.Drawing;
+using PictureWords.Platform.Files;
 using PictureWords.Platform.Resources;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -281,7 +282,13 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     private static Decoded? Decode(string path, LoadPlan plan, bool onWorker)
     {
-        var image = RL.LoadImage(path);
+        // raylib gets the bytes, not the path, so nothing swapped in after the store's check is opened.
+        if (RegularFile.ReadAll(path, ResourceStore.MaxFileBytes, out _) is not { } bytes)
+        {
+            return null;
+        }
+
+        var image = RL.LoadImageFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
         if (!RL.IsImageValid(image))
         {
             return null;

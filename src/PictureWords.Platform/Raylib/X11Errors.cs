@@ -13,6 +13,9 @@ internal static unsafe partial class X11Errors
 {
     // XErrorEvent on 64-bit: type, display, resource id, serial, error code, request code, minor code.
     private const int ResourceIdOffset = 16;
+    private const int ErrorCodeOffset = 32;
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
 
     private static ulong window;
     private static Action? beforeConnectionLoss;
@@ -25,17 +28,18 @@ internal static unsafe partial class X11Errors
     /// <summary>Errors about anything else (another client's window that went away, say), which are ignored.</summary>
     public static int OtherErrors => Volatile.Read(ref otherErrors);
 
-    /// <summary>Installs the handlers for the window with this X id; <paramref name="saveAndLog"/> runs
-    /// when the connection is lost, just before the process ends.</summary>
-    public static void Install(ulong windowId, Action saveAndLog)
+    /// <summary>
+    /// Installs the handlers, before the window is opened: a window destroyed from outside while it
+    /// is being set up would otherwise meet Xlib's own handler, which ends the process with 1. Until
+    /// <see cref="Watch"/> names the window, errors are only noted by the resource they were about.
+    /// </summary>
+    public static void Install()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return;
         }
 
-        window = windowId;
-        beforeConnectionLoss = saveAndLog;
         try
         {
             XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, byte*, int>)&OnError);
@@ -47,10 +51,39 @@ internal static unsafe partial class X11Errors
         }
     }
 
+    /// <summary>From now on an error about the window with this X id ends the run in order (also one
+    /// that came while it was set up); <paramref name="saveAndLog"/> runs when the connection is
+    /// lost, just before the process ends.</summary>
+    public static void Watch(ulong windowId, Action saveAndLog)
+    {
+        beforeConnectionLoss = saveAndLog;
+        lock (EarlyErrors)
+        {
+            window = windowId;
+            // No window found at all after such an error: it was destroyed before it could be looked up.
+            if (EarlyErrors.Contains(windowId) || (windowId == 0 && EarlyErrors.Count > 0))
+            {
+                Volatile.Write(ref windowGone, 1);
+            }
+        }
+    }
+
+    // Windows and drawables named by "no such window" errors that came before the window was known.
+    private static readonly HashSet<ulong> EarlyErrors = [];
+
     [UnmanagedCallersOnly]
     private static int OnError(IntPtr display, byte* error)
     {
         var resource = *(ulong*)(error + ResourceIdOffset);
+        lock (EarlyErrors)
+        {
+            var code = error[ErrorCodeOffset];
+            if (window == 0 && code is BadWindow or BadDrawable && EarlyErrors.Count < 64)
+            {
+                EarlyErrors.Add(resource);
+            }
+        }
+
         if (resource == window && window != 0)
         {
             Volatile.Write(ref windowGone, 1);
