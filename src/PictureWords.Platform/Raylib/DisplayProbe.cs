@@ -10,7 +10,9 @@ namespace PictureWords.Platform.Raylib;
 /// </summary>
 internal sealed unsafe partial class DisplayProbe : IDisposable
 {
+    private const long ExposureMask = 1L << 15;
     private const long StructureNotifyMask = 1L << 17;
+    private const int Expose = 12;
     private const int DestroyNotify = 17;
 
     private IntPtr display;
@@ -108,7 +110,7 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
         }
 
         watched = window;
-        _ = XSelectInput(display, window, StructureNotifyMask);
+        _ = XSelectInput(display, window, StructureNotifyMask | ExposureMask);
         _ = XFlush(display);
     }
 
@@ -130,6 +132,28 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
         }
 
         return destroyed;
+    }
+
+    /// <summary>
+    /// Whether the window system has lost part of the window's picture since last asked (it was
+    /// mapped again, uncovered, restored): the X server keeps no copy of a hidden window, and the
+    /// window stays black there until the whole frame is presented again.
+    /// </summary>
+    public bool Exposed()
+    {
+        if (destroyed || watched == 0)
+        {
+            return false;
+        }
+
+        var exposed = false;
+        var xEvent = stackalloc byte[192];
+        while (XCheckTypedWindowEvent(display, watched, Expose, xEvent) != 0)
+        {
+            exposed = true;
+        }
+
+        return exposed;
     }
 
     public void Dispose()

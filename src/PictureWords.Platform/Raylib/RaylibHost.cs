@@ -110,6 +110,13 @@ public static class RaylibHost
         var safety = new Safety.WindowSafety();
         using var childLock = new ChildLockWindow(safety, log) { OnlyCopy = onlyCopy };
         var windowId = display.FindOwnWindow();
+        if (windowId == 0)
+        {
+            // Not found: most likely destroyed from outside already. A question about the window on
+            // raylib's own connection then comes back as an error, and the run ends in order.
+            _ = RL.GetWindowPosition();
+        }
+
         display.Watch(windowId);
         X11Present.Prepare(windowId);
         X11Errors.Watch(windowId, () =>
@@ -184,7 +191,8 @@ public static class RaylibHost
             var texturesBefore = renderer.Textures.Loaded;
             // Coming back into focus is when a window that was covered is most likely to need its picture again.
             var focused = RL.IsWindowFocused();
-            var cameBack = shown.CameBack();
+            // Both asked every frame, so neither keeps a stale answer for later.
+            var cameBack = shown.CameBack() | display.Exposed();
             var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || cameBack || seconds - lastDrawAt > RedrawAtLeastEvery;
             lastFocused = focused;
             if (draw && display.WindowDestroyed())

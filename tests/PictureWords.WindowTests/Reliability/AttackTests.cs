@@ -325,11 +325,19 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
         Assert.Contains("not a regular file", child.Stderr, StringComparison.Ordinal);
     }
 
-    /// <summary>A window minimised and shown again has its picture back at once, not after the periodic redraw.</summary>
-    [NeedsFact(Need.Desktop)]
-    public void AfterMinimiseAndRestoreTheWindowIsDrawnAgainAtOnce()
+    /// <summary>
+    /// A window minimised and shown again by the window manager, or unmapped and mapped again by
+    /// another program on a desktop without one, has its picture back at once, not after the
+    /// periodic redraw: the X server keeps no copy of a hidden window.
+    /// </summary>
+    public static TheoryData<string> HiddenAndShown => new(["minimised and restored", "unmapped and mapped by another program"]);
+
+    [NeedsTheory(Need.Desktop)]
+    [MemberData(nameof(HiddenAndShown))]
+    public void AWindowShownAgainIsDrawnAgainAtOnce(string how)
     {
-        using var display = OwnDisplay.Start(windowManager: true);
+        var minimised = how == "minimised and restored";
+        using var display = OwnDisplay.Start(windowManager: minimised);
         using var user = new UserFolders();
         var (exe, arguments) = ProgramBuild.Command;
         var environment = new Dictionary<string, string?>(display.Environment);
@@ -343,10 +351,10 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
         Assert.True(window.Length > 0, $"no window (exit code {program.ExitCode}): {program.Stderr}");
         Assert.True(WaitUntil(() => Colours(display.Shoot()) > 1000, 30), "the home screen was never drawn");
 
-        // Quiet: the home screen's hint has run its course, so nothing but the restore asks for a frame.
+        // Quiet: the home screen's hint has run its course, so nothing but the showing asks for a frame.
         Thread.Sleep(2000);
-        Assert.Equal(0, display.Run("xdotool", "windowminimize", "--sync", window).ExitCode);
-        Assert.True(WaitUntil(() => Colours(display.Shoot()) < 50, 10), "the window did not go away when minimised");
+        Assert.Equal(0, display.Run("xdotool", minimised ? "windowminimize" : "windowunmap", "--sync", window).ExitCode);
+        Assert.True(WaitUntil(() => Colours(display.Shoot()) < 50, 10), "the window did not go away when hidden");
         var shownAt = Moment.Now;
         Assert.Equal(0, display.Run("xdotool", "windowmap", "--sync", window).ExitCode);
         var drawn = WaitUntil(() => Colours(display.Shoot()) > 1000, 5);
