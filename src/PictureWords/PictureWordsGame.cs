@@ -1,5 +1,6 @@
 using PictureWords.Audio;
 using PictureWords.Content;
+using PictureWords.Content.Backgrounds;
 using PictureWords.Family;
 using PictureWords.Find;
 using PictureWords.Home;
@@ -26,6 +27,7 @@ public static class PictureWordsGame
         ResetProcessValues = ResetProcessValues,
         StartFullScreenKey = GrownUpSettings.StartFullScreen.Key,
         Texts = AllTexts(),
+        PaintedPictures = Background.Painters(),
     };
 
     /// <summary>Every process-wide value back to what a new process has.</summary>

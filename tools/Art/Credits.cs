@@ -1,3 +1,5 @@
+using PictureWords.Content.Backgrounds;
+
 namespace PictureWords.Tools.Art;
 
 static class Credits

@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using PictureWords.Content.Backgrounds;
+using PictureWords.Platform.Resources;
 using PictureWords.Tools.Art;
+using SkiaSharp;
 
 // Numbers in the JSON and SVG text we build must not pick up the machine's locale.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -21,12 +25,12 @@ var bgSizes = new long[Background.All.Length];
 Parallel.For(0, Background.All.Length, i =>
 {
     var bg = Background.All[i];
-    using var bitmap = bg.Paint().ToBitmap();
+    using var bitmap = PaintShipped(bg);
     var png = Png.Encode(bitmap);
     File.WriteAllBytes(Path.Combine(paths.Pictures, bg.Name + ".png"), png);
     bgSizes[i] = png.Length;
 });
-Console.WriteLine($"backgrounds: {Background.All.Length} at {Background.Width}x{Background.Height}, {bgSizes.Sum() / 1024.0 / 1024.0:F2} MB");
+Console.WriteLine($"backgrounds: {Background.All.Length} at {Background.ShippedWidth}x{Background.ShippedHeight}, {bgSizes.Sum() / 1024.0 / 1024.0:F2} MB");
 
 long iconBytes = 0;
 foreach (var icon in Icon.All)
@@ -72,6 +76,16 @@ Review.Banding(paths, "0blue5", Path.Combine(paths.Cache, "art-banding-0blue5.pn
 Review.Banding(paths, "white1", Path.Combine(paths.Cache, "art-banding-white1.png"));
 Console.WriteLine($"review sheets in {paths.Cache}");
 return 0;
+
+static SKBitmap PaintShipped(Background bg)
+{
+    const int w = Background.ShippedWidth, h = Background.ShippedHeight;
+    var rgba = new byte[w * h * 4];
+    bg.Paint(w, h, new PaintArea(0, 0, w, h), (first, rows) => rows.CopyTo(rgba.AsSpan(first * w * 4)));
+    var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+    Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
+    return bitmap;
+}
 
 static void WriteAppIcons(RepoPaths paths)
 {

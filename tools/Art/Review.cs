@@ -1,3 +1,4 @@
+using PictureWords.Content.Backgrounds;
 using SkiaSharp;
 
 namespace PictureWords.Tools.Art;

@@ -1,4 +1,5 @@
 using PictureWords.Platform.Core;
+using PictureWords.Platform.Resources;
 
 namespace PictureWords.Platform.Hosting;
 
@@ -28,6 +29,9 @@ public sealed class GameDefinition
 
     /// <summary>Every text the game can show, so the host's fonts carry all of their characters.</summary>
     public IReadOnlyList<string> Texts { get; init; } = [];
+
+    /// <summary>Pictures the game can draw at any size (backgrounds from their descriptions), by name.</summary>
+    public IReadOnlyDictionary<string, PicturePainter> PaintedPictures { get; init; } = new Dictionary<string, PicturePainter>();
 }
 
 /// <summary>What the program is called: to the user, and in the system's folders and files.</summary>

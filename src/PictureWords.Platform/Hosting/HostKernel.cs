@@ -23,7 +23,7 @@ public sealed class HostKernel
         Game = game;
         Folders = folders;
         Log = log;
-        Resources = new ResourceStore(folders.Resources) { ReportBadFile = log.Error };
+        Resources = new ResourceStore(folders.Resources) { ReportBadFile = log.Error, Painters = game.PaintedPictures };
         Preferences = new PreferenceStore(Path.Combine(folders.Config, AppPaths.PreferencesFileName), log);
         Links = new LinkService(opener, log, () => Engine.Clock.Time);
     }

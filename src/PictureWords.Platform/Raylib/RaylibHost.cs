@@ -193,7 +193,9 @@ public static class RaylibHost
             var focused = RL.IsWindowFocused();
             // Both asked every frame, so neither keeps a stale answer for later.
             var cameBack = shown.CameBack() | display.Exposed();
-            var draw = !next.SameAs(drawn) || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || cameBack || seconds - lastDrawAt > RedrawAtLeastEvery;
+            // A picture on screen that got a new texture between frames (a background drawn for this
+            // window's size) is drawn again though nothing in the list changed.
+            var draw = !next.SameAs(drawn) || renderer.Textures.PicturesReplaced || window != lastWindow || RL.IsWindowResized() || focused != lastFocused || cameBack || seconds - lastDrawAt > RedrawAtLeastEvery;
             lastFocused = focused;
             if (draw && display.WindowDestroyed())
             {

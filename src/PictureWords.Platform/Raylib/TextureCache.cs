@@ -12,7 +12,7 @@ namespace PictureWords.Platform.Raylib;
 /// decoded on worker threads when asked for ahead (or when a frame needs several at once), else
 /// when first drawn. Every picture is decoded by the same routine either way.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed partial class TextureCache : IDisposable
 {
     private const long SmallPicturePixels = 256 * 256;
     private readonly ResourceStore resources;
@@ -70,7 +70,8 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public Texture2D? ForDrawing(in DrawCommand c, CanvasTransform view)
     {
-        if (c.PictureName is not { } name || Texture(name, DrawnPixels(c, view), c.CoverWindow) is not { } texture)
+        if (c.PictureName is not { } name
+            || ((c.CoverWindow ? PaintedTexture(name, view.WindowSize) : null) ?? Texture(name, DrawnPixels(c, view), c.CoverWindow)) is not { } texture)
         {
             return null;
         }
@@ -85,7 +86,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void Prefetch(Picture picture)
     {
-        if (broken.Contains(picture.Name) || decoding.ContainsKey(picture.Name) || textures.TryGet(picture.Name, out _))
+        if (PrefetchPainted(picture) || broken.Contains(picture.Name) || decoding.ContainsKey(picture.Name) || textures.TryGet(picture.Name, out _))
         {
             return;
         }
@@ -105,7 +106,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var c in commands)
         {
             if (c.Kind != DrawKind.Picture || c.PictureName is not { } name || broken.Contains(name) || decoding.ContainsKey(name)
-                || textures.TryGet(name, out _) || resources.LoadPicture(name) is not { } picture)
+                || textures.TryGet(name, out _) || (c.CoverWindow && HasPainted(name)) || resources.LoadPicture(name) is not { } picture)
             {
                 continue;
             }
@@ -134,6 +135,11 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Turns one picture decoded ahead into a texture; between frames, when there is time.</summary>
     public bool UploadOnePrefetched()
     {
+        if (UploadOnePainted())
+        {
+            return true;
+        }
+
         foreach (var (name, (picture, task)) in decoding)
         {
             if (task.IsCompleted)
@@ -158,6 +164,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         decoding.Clear();
+        DisposePainted();
         textures.Clear();
     }
 

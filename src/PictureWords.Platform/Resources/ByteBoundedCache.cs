@@ -10,7 +10,8 @@ public sealed class ByteBoundedCache<TValue>(long budgetBytes, Action<TValue> re
     private readonly LinkedList<Entry> order = new();
     private long frame;
 
-    public long BudgetBytes { get; } = budgetBytes;
+    /// <summary>The budget; a lower one takes effect at the next addition.</summary>
+    public long BudgetBytes { get; set; } = budgetBytes;
 
     public long Bytes { get; private set; }
 

@@ -93,9 +93,12 @@ public sealed class ResourceStore(string root)
         return LoadShippedPicture(name);
     }
 
+    /// <summary>Shipped pictures that can also be drawn at any size, by name.</summary>
+    public IReadOnlyDictionary<string, PicturePainter> Painters { get; set; } = new Dictionary<string, PicturePainter>();
+
     private Picture? LoadShippedPicture(string? name)
         => Lookup(pictures, name, "pictures", ".png", (n, path, stream) =>
-            PngInfo.TryRead(stream, out var w, out var h) ? new Picture(n, path, w, h) : null);
+            PngInfo.TryRead(stream, out var w, out var h) ? new Picture(n, path, w, h) { Painter = Painters.GetValueOrDefault(n) } : null);
 
     public AudioClip? LoadClip(string? name)
     {

@@ -11,6 +11,8 @@ namespace PictureWords.Tests.Content;
 /// <summary>The word and the title read on every slide's background by their own colour, not by their outline.</summary>
 public class InkContrastTests
 {
+    private static readonly Dictionary<(string, int, int), (int Width, int Height, byte[] Rgb)> ShownIn = [];
+
     public static TheoryData<int, int> Windows => new() { { 1920, 1080 }, { 1024, 768 }, { 800, 1200 }, { 1000, 1000 } };
 
     [NeedsTheory(Programs = ["convert (Debian package imagemagick)", "identify (Debian package imagemagick)"])]
@@ -34,7 +36,7 @@ public class InkContrastTests
                 var background = slide.backImage.Picture!.Name;
                 foreach (var label in new[] { slide.objectNameText, slide.slideName })
                 {
-                    var ratio = WorstContrast(background, label, canvas);
+                    var ratio = WorstContrast(background, label, canvas, width, height);
                     if (ratio < 4.5)
                     {
                         faults.Add(string.Create(CultureInfo.InvariantCulture, $"{name}{i} {label.GameObject.Name} \"{label.Text}\" on {background}: {ratio:F2}:1"));
@@ -54,9 +56,9 @@ public class InkContrastTests
     /// percentile of the background's luminance for dark ink, the 2nd for light ink (a few stray stars or
     /// sparkles do not count; a band of them does).
     /// </summary>
-    private static double WorstContrast(string background, Label label, Vector2 canvas)
+    private static double WorstContrast(string background, Label label, Vector2 canvas, int windowWidth, int windowHeight)
     {
-        var (w, h, rgb) = PictureFiles.Read(background, 3);
+        var (w, h, rgb) = Shown(background, windowWidth, windowHeight);
         var r = label.GameObject.LayoutRect;
         var top = r.Min.Y + (r.Size.Y * 0.2f);
         var bottom = r.Max.Y - (r.Size.Y * 0.2f);
@@ -81,5 +83,20 @@ public class InkContrastTests
     {
         static double Linear(byte c) => c / 255.0 <= 0.04045 ? c / 255.0 / 12.92 : Math.Pow(((c / 255.0) + 0.055) / 1.055, 2.4);
         return (0.2126 * Linear(r)) + (0.7152 * Linear(g)) + (0.0722 * Linear(b));
+    }
+
+    /// <summary>The background as a window of this size shows it: its file, or drawn at the window's size.</summary>
+    private static (int Width, int Height, byte[] Rgb) Shown(string background, int windowWidth, int windowHeight)
+    {
+        lock (ShownIn)
+        {
+            if (!ShownIn.TryGetValue((background, windowWidth, windowHeight), out var shown))
+            {
+                var rgb = BackgroundPaintingTests.Shown(background, windowWidth, windowHeight, out var w, out var h);
+                ShownIn[(background, windowWidth, windowHeight)] = shown = (w, h, rgb);
+            }
+
+            return shown;
+        }
     }
 }

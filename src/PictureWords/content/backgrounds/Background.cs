@@ -1,18 +1,36 @@
-namespace PictureWords.Tools.Art;
+using PictureWords.Platform.Resources;
 
-enum Pattern { Clouds, Bokeh, Confetti, Hearts, Sparkles, Polka, Rays, Bubbles, Hills, Stars }
+namespace PictureWords.Content.Backgrounds;
 
-// The name's number is the shade: a higher number is a deeper colour, all of them pale enough for a
-// dark word in large type and a colourful picture to read clearly on top.
-sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
+/// <summary>The pattern laid over a background's gradient.</summary>
+internal enum Pattern
 {
-    // Pixel size: the art is soft, so 1600x900 stretched to full HD and beyond looks as if drawn there,
-    // at two thirds of the bytes (all nineteen take about 5.3 MB); the dither survives the stretch as fine grain.
-    public const int Width = 1600, Height = 900;
+    Clouds,
+    Bokeh,
+    Confetti,
+    Hearts,
+    Sparkles,
+    Polka,
+    Rays,
+    Bubbles,
+    Hills,
+    Stars,
+}
 
-    static Lch Shade(double hue, int shade, double chroma) => new(0.975 - 0.026 * shade, chroma, hue);
+/// <summary>
+/// A slide background, drawn from its description at whatever size it is shown: a soft gradient, a
+/// glow behind the picture and a pattern of soft shapes. The name's number is the shade: a higher
+/// number is a deeper colour, all of them pale enough for the word and a colourful picture to read
+/// clearly on top. The shipped pictures are these drawn at 1600 x 900; a larger window has them drawn
+/// again at its own size, so they stay sharp on a 4K screen.
+/// </summary>
+internal sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
+{
+    /// <summary>The size the shipped pictures are drawn at: the art is soft, so up to full HD a stretched copy looks drawn there.</summary>
+    public const int ShippedWidth = 1600, ShippedHeight = 900;
 
-    static Lch Brown(int shade) => new(0.92 - 0.035 * shade, 0.032 + 0.008 * shade, 70);
+    // Rows painted together: a block of them is a few megabytes of floating point even at 4K.
+    private const int BlockRows = 64;
 
     public static readonly Background[] All =
     [
@@ -27,10 +45,12 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         new("0yellow2", Shade(98, 2, 0.095), Pattern.Rays, 109),
         new("blue2", Shade(232, 2, 0.045), Pattern.Bubbles, 110),
         new("blue3", Shade(245, 3, 0.06), Pattern.Clouds, 111),
+
         // Pale brown is beige: less chroma and a little less light than the candy colours of the same shade.
         new("brown1", Brown(1), Pattern.Bokeh, 112),
         new("brown2", Brown(2), Pattern.Confetti, 113),
         new("brown3", Brown(3), Pattern.Polka, 114),
+
         // Spelt so in the catalogue; it is meant to be brown1.
         new("brwon1", Brown(1), Pattern.Bokeh, 115),
         new("green2", Shade(140, 2, 0.06), Pattern.Hills, 116),
@@ -39,10 +59,44 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         new("white1", new Lch(0.985, 0.014, 85), Pattern.Confetti, 119),
     ];
 
-    public FloatImage Paint()
+    /// <summary>Every background's painter, by picture name, for the host to draw them at the window's size.</summary>
+    public static IReadOnlyDictionary<string, PicturePainter> Painters()
+        => All.ToDictionary(b => b.Name, b => (PicturePainter)b.Paint, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Paints <paramref name="area"/> of the background drawn whole at <paramref name="width"/> x
+    /// <paramref name="height"/>, a block of rows at a time on a few threads; every block draws the
+    /// whole pattern clipped to its rows, so any block comes out as it would in one whole painting.
+    /// </summary>
+    public void Paint(int width, int height, PaintArea area, PaintedRows rows)
     {
-        var img = new FloatImage(Width, Height);
+        var blocks = (area.Rows + BlockRows - 1) / BlockRows;
+        var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        Parallel.For(0, blocks, new ParallelOptions { MaxDegreeOfParallelism = threads }, n =>
+        {
+            var top = area.Top + (n * BlockRows);
+            var block = new PaintArea(area.Left, top, area.Columns, Math.Min(BlockRows, area.Bottom - top));
+            var canvas = new BackgroundCanvas(width, height, block);
+            PaintOn(canvas);
+            var rgba = new byte[block.Columns * block.Rows * 4];
+            canvas.ToRgba(rgba);
+            rows(top - area.Top, rgba);
+        });
+    }
+
+    private static Lch Shade(double hue, int shade, double chroma) => new(0.975 - (0.026 * shade), chroma, hue);
+
+    // Edges are anti-aliased over a width that grows with the picture up to full HD and stays a
+    // couple of pixels beyond it, so a 4K screen shows them crisp rather than a stretched blur.
+    // Glows and shadows are soft by design and grow with the picture.
+    private static double Edge(double s, double width) => width * Math.Min(s, 1);
+
+    private static Lch Brown(int shade) => new(0.92 - (0.035 * shade), 0.032 + (0.008 * shade), 70);
+
+    private void PaintOn(BackgroundCanvas img)
+    {
         var night = Pattern == Pattern.Stars;
+
         // A gentle top-to-bottom gradient (lighter sky, deeper ground) with a soft glow behind the picture.
         var top = night ? Colour.Lighter(-0.06).Hue(-10) : Colour.Lighter(0.028).Chroma(0.85);
         var bottom = night ? Colour.Lighter(0.06).Hue(15) : Colour.Lighter(-0.03).Chroma(1.12);
@@ -50,13 +104,13 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         Rgb ct = top.ToRgb(), cb = bottom.ToRgb(), cg = glow.ToRgb();
         img.Fill((u, v) =>
         {
-            var c = Rgb.Lerp(ct, cb, (float)FloatImage.SmoothStep(0, 1, v));
+            var c = Rgb.Lerp(ct, cb, (float)BackgroundCanvas.SmoothStep(0, 1, v));
             double dx = (u - 0.5) * 1.5, dy = v - 0.45;
-            var g = Math.Exp(-(dx * dx + dy * dy) / 0.09);
+            var g = Math.Exp(-((dx * dx) + (dy * dy)) / 0.09);
             return Rgb.Lerp(c, cg, (float)(g * 0.9));
         });
-        var rng = new Rng(Seed);
-        var s = Width / 1920.0;
+        var rng = new SplitMix(Seed);
+        var s = img.Width / 1920.0;
         switch (Pattern)
         {
             case Pattern.Clouds: Clouds(img, rng, s); break;
@@ -70,15 +124,14 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
             case Pattern.Hills: Hills(img, rng, s); break;
             case Pattern.Stars: Stars(img, rng, s); break;
         }
-        return img;
     }
 
-    static Func<double, double, double> Circle(double r) => (x, y) => Math.Sqrt(x * x + y * y) - r;
+    private static Func<double, double, double> Circle(double r) => (x, y) => Math.Sqrt(x * x + y * y) - r;
 
-    static Func<double, double, double> Ring(double r, double width) => (x, y) => Math.Abs(Math.Sqrt(x * x + y * y) - r) - width / 2;
+    private static Func<double, double, double> Ring(double r, double width) => (x, y) => Math.Abs(Math.Sqrt(x * x + y * y) - r) - width / 2;
 
     // A heart about 2r tall: Inigo Quilez's exact heart distance, turned so it stands upright on screen.
-    static Func<double, double, double> Heart(double r, double angle)
+    private static Func<double, double, double> Heart(double r, double angle)
     {
         double ca = Math.Cos(angle), sa = Math.Sin(angle), scale = r * 1.8;
         return (x, y) =>
@@ -103,7 +156,7 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
     }
 
     // A four-pointed twinkle: a p-norm ball with p below one pinches a circle into a star.
-    static Func<double, double, double> Twinkle(double r)
+    private static Func<double, double, double> Twinkle(double r)
     {
         const double p = 0.55;
         return (x, y) =>
@@ -114,9 +167,7 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         };
     }
 
-    static Rgb White => new(1, 1, 1);
-
-    static (double X, double Y) EdgePoint(Rng rng, double margin = 0)
+    private static (double X, double Y) EdgePoint(SplitMix rng, double margin = 0)
     {
         // Pattern elements favour the frame of the picture: pick points, rejecting most in the centre.
         while (true)
@@ -128,13 +179,13 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         }
     }
 
-    static double SmoothMin(double a, double b, double k)
+    private static double SmoothMin(double a, double b, double k)
     {
         var h = Math.Clamp(0.5 + 0.5 * (b - a) / k, 0, 1);
         return b + (a - b) * h - k * h * (1 - h);
     }
 
-    void Clouds(FloatImage img, Rng rng, double s)
+    private void Clouds(BackgroundCanvas img, SplitMix rng, double s)
     {
         var shade = Colour.Lighter(-0.035).ToRgb();
         var placed = new List<(double X, double Y, double Size)>();
@@ -173,14 +224,14 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
             }
             var extent = half + size * 1.2;
             img.Shape(cx + 5 * s, cy + 12 * s, extent, Dist, shade, 0.22, soft: 22 * s);
-            img.Shape(cx, cy, extent, Dist, White, 0.85, soft: 3 * s);
+            img.Shape(cx, cy, extent, Dist, Rgb.White, 0.85, soft: Edge(s, 3));
         }
         Bokeh(img, rng, s, count: 10, strength: 0.5);
     }
 
-    void Bokeh(FloatImage img, Rng rng, double s) => Bokeh(img, rng, s, 26, 1);
+    private void Bokeh(BackgroundCanvas img, SplitMix rng, double s) => Bokeh(img, rng, s, 26, 1);
 
-    void Bokeh(FloatImage img, Rng rng, double s, int count, double strength)
+    private void Bokeh(BackgroundCanvas img, SplitMix rng, double s, int count, double strength)
     {
         var light = Colour.Lighter(0.06).Chroma(0.6).ToRgb();
         var deep = Colour.Lighter(-0.05).Chroma(1.25).ToRgb();
@@ -195,7 +246,7 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
     }
 
     // Candy colours at the background's own lightness, so the confetti stays a pattern, never a subject.
-    Rgb[] ConfettiColours()
+    private Rgb[] ConfettiColours()
     {
         var l = Math.Max(Colour.L - 0.04, 0.8);
         var c = Colour.C < 0.03 ? 0.08 : 0.1;
@@ -203,7 +254,7 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
             new Lch(l, c, 300).ToRgb(), new Lch(l + 0.05, c * 0.5, Colour.H).ToRgb()];
     }
 
-    void Confetti(FloatImage img, Rng rng, double s, bool hearts)
+    private void Confetti(BackgroundCanvas img, SplitMix rng, double s, bool hearts)
     {
         var colours = hearts
             ? [Colour.Lighter(-0.06).Chroma(2.2).ToRgb(), Colour.Lighter(-0.03).Chroma(1.6).ToRgb(), Colour.Lighter(0.03).Chroma(0.5).ToRgb()]
@@ -215,25 +266,25 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
             var r = (hearts ? rng.Range(18, 42) : rng.Range(8, 22)) * s;
             var colour = colours[rng.Index(colours.Length)];
             var dist = hearts ? Heart(r, rng.Range(-0.45, 0.45)) : Circle(r);
-            img.Shape(u * img.Width, v * img.Height, r * 1.3, dist, colour, rng.Range(0.55, 0.85), soft: 1.5 * s + 0.6);
+            img.Shape(u * img.Width, v * img.Height, r * 1.3, dist, colour, rng.Range(0.55, 0.85), soft: Edge(s, 1.5) + 0.6);
         }
         Bokeh(img, rng, s, 8, 0.6);
     }
 
-    void Sparkles(FloatImage img, Rng rng, double s)
+    private void Sparkles(BackgroundCanvas img, SplitMix rng, double s)
     {
         Bokeh(img, rng, s, 12, 0.7);
-        var light = White;
+        var light = Rgb.White;
         var gold = new Lch(0.93, 0.08, 90).ToRgb();
         for (var k = 0; k < 30; k++)
         {
             var (u, v) = EdgePoint(rng, 0.02);
             var r = rng.Range(16, 38) * s;
-            img.Shape(u * img.Width, v * img.Height, r, Twinkle(r), rng.Unit() < 0.35 ? gold : light, rng.Range(0.6, 0.9), soft: 1.5 * s + 0.6);
+            img.Shape(u * img.Width, v * img.Height, r, Twinkle(r), rng.Unit() < 0.35 ? gold : light, rng.Range(0.6, 0.9), soft: Edge(s, 1.5) + 0.6);
         }
     }
 
-    void Polka(FloatImage img, Rng rng, double s)
+    private void Polka(BackgroundCanvas img, SplitMix rng, double s)
     {
         var light = Colour.Lighter(0.05).Chroma(0.55).ToRgb();
         var step = 120 * s;
@@ -243,35 +294,34 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
             {
                 var x = col * step + (row % 2 == 0 ? 0 : step / 2);
                 var y = row * step * 0.866;
-                img.Shape(x, y, r, Circle(r), light, 0.75, soft: 1.5 * s + 0.6);
+                img.Shape(x, y, r, Circle(r), light, 0.75, soft: Edge(s, 1.5) + 0.6);
             }
         Bokeh(img, rng, s, 10, 0.6);
     }
 
-    void Rays(FloatImage img, Rng rng, double s)
+    private void Rays(BackgroundCanvas img, SplitMix rng, double s)
     {
         // Sun rays fanning from above the top left corner, fading with distance.
         double ox = img.Width * 0.18, oy = -img.Height * 0.25;
         var light = Colour.Lighter(0.04).Chroma(0.5).ToRgb();
         const int rays = 14;
-        for (var y = 0; y < img.Height; y++)
-            for (var x = 0; x < img.Width; x++)
+        img.EachPixel((x, y) =>
             {
                 double dx = x + 0.5 - ox, dy = y + 0.5 - oy;
                 var angle = Math.Atan2(dy, dx);
                 var wave = Math.Cos(angle * rays * 2);
                 var dist = Math.Sqrt(dx * dx + dy * dy) / img.Width;
                 // Rays are bands of the angle with soft sides; the anti-aliasing width grows with distance.
-                var band = FloatImage.SmoothStep(-0.25, 0.25, wave);
+                var band = BackgroundCanvas.SmoothStep(-0.25, 0.25, wave);
                 var fade = Math.Exp(-dist * 1.4);
                 img.Blend(x, y, light, band * fade * 0.8);
-            }
+            });
         var sun = new Lch(0.97, 0.07, 95).ToRgb();
         img.Shape(ox, oy + img.Height * 0.12, 260 * s, Circle(200 * s), sun, 0.65, soft: 90 * s, calmed: false);
         Bokeh(img, rng, s, 10, 0.6);
     }
 
-    void Bubbles(FloatImage img, Rng rng, double s)
+    private void Bubbles(BackgroundCanvas img, SplitMix rng, double s)
     {
         var rim = Colour.Lighter(0.06).Chroma(0.4).ToRgb();
         var fill = Colour.Lighter(0.04).Chroma(0.7).ToRgb();
@@ -280,24 +330,23 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
             var (u, v) = EdgePoint(rng, 0.03);
             var r = rng.Range(24, 80) * s;
             double cx = u * img.Width, cy = v * img.Height;
-            img.Shape(cx, cy, r, Circle(r), fill, 0.35, soft: 2 * s + 0.6);
-            img.Shape(cx, cy, r + 4 * s, Ring(r, Math.Max(3.2 * s, 1.6)), rim, 0.85, soft: 1.5 * s + 0.6);
+            img.Shape(cx, cy, r, Circle(r), fill, 0.35, soft: Edge(s, 2) + 0.6);
+            img.Shape(cx, cy, r + 4 * s, Ring(r, Math.Max(3.2 * s, 1.6)), rim, 0.85, soft: Edge(s, 1.5) + 0.6);
             // The little window highlight of a soap bubble.
             var hr = r * 0.16;
-            img.Shape(cx - r * 0.45, cy - r * 0.45, hr, Circle(hr), White, 0.85, soft: 1.5 * s + 0.6);
+            img.Shape(cx - r * 0.45, cy - r * 0.45, hr, Circle(hr), Rgb.White, 0.85, soft: Edge(s, 1.5) + 0.6);
         }
         Bokeh(img, rng, s, 8, 0.5);
     }
 
-    void Hills(FloatImage img, Rng rng, double s)
+    private void Hills(BackgroundCanvas img, SplitMix rng, double s)
     {
         Bokeh(img, rng, s, 14, 0.7);
         // Two rolling hills at the very bottom, softly deeper than the sky above them.
         var back = Colour.Lighter(-0.03).Chroma(1.15).ToRgb();
         var front = Colour.Lighter(-0.055).Chroma(1.3).ToRgb();
         double p1 = rng.Range(0, 6.28), p2 = rng.Range(0, 6.28);
-        for (var y = 0; y < img.Height; y++)
-            for (var x = 0; x < img.Width; x++)
+        img.EachPixel((x, y) =>
             {
                 var u = (x + 0.5) / img.Width;
                 var h1 = img.Height * (0.86 + 0.035 * Math.Sin(u * 5.1 + p1));
@@ -306,10 +355,10 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
                 var a2 = Math.Clamp(y + 0.5 - h2 + 0.5, 0, 1);
                 if (a1 > 0) img.Blend(x, y, back, a1 * 0.7, calmed: false);
                 if (a2 > 0) img.Blend(x, y, front, a2 * 0.7, calmed: false);
-            }
+            });
     }
 
-    void Stars(FloatImage img, Rng rng, double s)
+    private void Stars(BackgroundCanvas img, SplitMix rng, double s)
     {
         var pale = new Rgb(0.92f, 0.93f, 1f);
         var warm = new Lch(0.94, 0.06, 90).ToRgb();
@@ -331,12 +380,11 @@ sealed record Background(string Name, Lch Colour, Pattern Pattern, ulong Seed)
         }
         // A faint band of deeper blue haze, like the night's milky way, across the upper third.
         var haze = Colour.Lighter(0.06).Hue(-30).Chroma(1.5).ToRgb();
-        for (var y = 0; y < img.Height; y++)
-            for (var x = 0; x < img.Width; x++)
+        img.EachPixel((x, y) =>
             {
                 double u = (x + 0.5) / img.Width, v = (y + 0.5) / img.Height;
                 var d = v - (0.15 + 0.35 * u);
                 img.Blend(x, y, haze, 0.35 * Math.Exp(-d * d / 0.012), calmed: false);
-            }
+            });
     }
 }
