@@ -1,3 +1,4 @@
+using System.Buffers;
 using PictureWords.Platform.Resources;
 
 namespace PictureWords.Content.Backgrounds;
@@ -76,11 +77,19 @@ internal sealed record Background(string Name, Lch Colour, Pattern Pattern, ulon
         {
             var top = area.Top + (n * BlockRows);
             var block = new PaintArea(area.Left, top, area.Columns, Math.Min(BlockRows, area.Bottom - top));
-            var canvas = new BackgroundCanvas(width, height, block);
+            using var canvas = new BackgroundCanvas(width, height, block);
             PaintOn(canvas);
-            var rgba = new byte[block.Columns * block.Rows * 4];
-            canvas.ToRgba(rgba);
-            rows(top - area.Top, rgba);
+            var bytes = block.Columns * block.Rows * 4;
+            var rgba = ArrayPool<byte>.Shared.Rent(bytes);
+            try
+            {
+                canvas.ToRgba(rgba);
+                rows(top - area.Top, rgba.AsSpan(0, bytes));
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(rgba);
+            }
         });
     }
 

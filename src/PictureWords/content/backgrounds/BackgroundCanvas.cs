@@ -1,3 +1,4 @@
+using System.Buffers;
 using PictureWords.Platform.Resources;
 
 namespace PictureWords.Content.Backgrounds;
@@ -7,7 +8,7 @@ namespace PictureWords.Content.Backgrounds;
 /// and only the rows and columns of <see cref="Held"/> are held. Painting is in floating point, rounded
 /// once with dither at the end: an 8-bit canvas would band the wide, shallow gradients.
 /// </summary>
-internal sealed class BackgroundCanvas
+internal sealed class BackgroundCanvas : IDisposable
 {
     private static readonly float[] Bayer = MakeBayer();
     private readonly float[] px;
@@ -20,8 +21,10 @@ internal sealed class BackgroundCanvas
         Width = width;
         Height = height;
         Held = held;
-        px = new float[held.Columns * held.Rows * 3];
-        calm = new float[held.Columns * held.Rows];
+        // Borrowed: a 4K drawing goes through some 35 blocks of a few megabytes each, which would
+        // otherwise pile up as large-object garbage between collections.
+        px = ArrayPool<float>.Shared.Rent(held.Columns * held.Rows * 3);
+        calm = ArrayPool<float>.Shared.Rent(held.Columns * held.Rows);
         for (var y = held.Top; y < held.Bottom; y++)
         {
             for (var x = held.Left; x < held.Right; x++)
@@ -39,6 +42,12 @@ internal sealed class BackgroundCanvas
     public int Height { get; }
 
     public PaintArea Held { get; }
+
+    public void Dispose()
+    {
+        ArrayPool<float>.Shared.Return(px);
+        ArrayPool<float>.Shared.Return(calm);
+    }
 
     public static double SmoothStep(double a, double b, double x)
     {
