@@ -328,7 +328,8 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     /// <summary>
     /// A window minimised and shown again by the window manager, or unmapped and mapped again by
     /// another program on a desktop without one, has its picture back at once, not after the
-    /// periodic redraw: the X server keeps no copy of a hidden window.
+    /// periodic redraw. The server here keeps no copy of a hidden window, so only a frame presented
+    /// after the window is shown again brings its picture back.
     /// </summary>
     public static TheoryData<string> HiddenAndShown => new(["minimised and restored", "unmapped and mapped by another program"]);
 
@@ -337,7 +338,7 @@ public sealed class AttackTests(Desktop desktop, ITestOutputHelper output)
     public void AWindowShownAgainIsDrawnAgainAtOnce(string how)
     {
         var minimised = how == "minimised and restored";
-        using var display = OwnDisplay.Start(windowManager: minimised);
+        using var display = OwnDisplay.Start(windowManager: minimised, backingStore: false);
         using var user = new UserFolders();
         var (exe, arguments) = ProgramBuild.Command;
         var environment = new Dictionary<string, string?>(display.Environment);

@@ -29,12 +29,19 @@ internal sealed class OwnDisplay : IDisposable
         ["PULSE_SERVER"] = "unix:/nonexistent/picture-words-test",
     };
 
-    public static OwnDisplay Start(bool resetsWithLastClient = false, bool windowManager = false)
+    /// <summary>A private X server; without <paramref name="backingStore"/> it keeps no copy of a hidden
+    /// window's picture, as most desktops' servers do not (Xvfb's default keeps one).</summary>
+    public static OwnDisplay Start(bool resetsWithLastClient = false, bool windowManager = false, bool backingStore = true)
     {
         List<string> arguments = ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"];
         if (!resetsWithLastClient)
         {
             arguments.Add("-noreset");
+        }
+
+        if (!backingStore)
+        {
+            arguments.Add("-bs");
         }
 
         var xvfb = ChildProcess.Start("Xvfb", arguments);
