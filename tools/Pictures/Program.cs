@@ -55,7 +55,7 @@ var sheetJobs = results.Where(r => !r.Job.IsCategoryButton).ToList();
 if (sheetJobs.Count > 0)
 {
     Directory.CreateDirectory(paths.Cache);
-    ContactSheet.Write(Path.Combine(paths.Cache, "contact-sheet.png"), sheetJobs);
+    ContactSheet.Write(Path.Combine(paths.Cache, "contact-sheet.png"), sheetJobs, paths);
     var buttons = results.Where(r => r.Job.IsCategoryButton).ToList();
     if (buttons.Count > 0)
         ContactSheet.Write(Path.Combine(paths.Cache, "contact-sheet-buttons.png"), buttons);
