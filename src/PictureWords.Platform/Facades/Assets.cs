@@ -26,4 +26,7 @@ public static class Assets
     public static AnimatorController? LoadAnimator(string? name) => Store.LoadAnimator(name);
 
     public static FontAsset? LoadFont(string? name) => Store.LoadFont(name);
+
+    /// <summary>The user's own files that stand in for shipped resources of the same name.</summary>
+    public static ResourceOverrides Overrides => Store.Overrides;
 }

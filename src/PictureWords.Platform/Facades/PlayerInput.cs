@@ -17,4 +17,10 @@ public static class PlayerInput
     public static Vector2? PointerPosition => Snapshot.Pointer;
 
     public static bool KeyPressed(Key key) => Snapshot.KeysPressed.Contains(key);
+
+    /// <summary>Files dropped on the window since the last frame.</summary>
+    public static IReadOnlyList<string> DroppedFiles => Engine.Current.HandIns.DroppedFiles;
+
+    /// <summary>Text typed since the last frame.</summary>
+    public static string TypedText => Engine.Current.HandIns.TypedText;
 }

@@ -46,7 +46,7 @@ public static class FontCoverage
         {
             name = SystemFontName + (systemFontNames.Count + 1);
             systemFontNames[path] = name;
-            Platform.Engine.Current.Resources.Overrides.SetFont(name, path);
+            Platform.Resources.Assets.Overrides.SetFont(name, path);
         }
 
         return name;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PictureWords.Content;
 using PictureWords.Platform;
+using PictureWords.Platform.Resources;
 
 namespace PictureWords.Family;
 
@@ -21,10 +22,10 @@ public static class OurWords
         {
             if (store is null)
             {
-                var engine = Engine.Current;
-                var opened = new OurWordsStore(Path.Combine(engine.Services.DataFolder, FolderName), engine.Log);
-                opened.Apply(engine.Resources.Overrides);
-                opened.Changed += () => opened.Apply(engine.Resources.Overrides);
+                var overrides = Assets.Overrides;
+                var opened = new OurWordsStore(Path.Combine(ThisComputer.DataFolder, FolderName), Log.Current);
+                opened.Apply(overrides);
+                opened.Changed += () => opened.Apply(overrides);
                 store = opened;
             }
 

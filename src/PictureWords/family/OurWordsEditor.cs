@@ -88,7 +88,7 @@ public sealed class OurWordsEditor : Component
     public ExportDialog? exportDialog;
 
     /// <summary>Where the chooser opens; the user's Pictures folder unless a test points elsewhere.</summary>
-    public string picturesFolder = Platform.Engine.Current.Services.PicturesFolder;
+    public string picturesFolder = Platform.ThisComputer.PicturesFolder;
 
     /// <summary>The slide being changed, by picture name ("animals3", "family2").</summary>
     public string CurrentKey => keys.Count == 0 ? "" : keys[Math.Clamp(position, 0, keys.Count - 1)];
@@ -357,7 +357,7 @@ public sealed class OurWordsEditor : Component
             return;
         }
 
-        if (Platform.Engine.Current.Services.Microphone is not { } microphone)
+        if (Platform.ThisComputer.Microphone is not { } microphone)
         {
             recordStatus.Text = NoMicrophone;
             return;
@@ -450,7 +450,7 @@ public sealed class OurWordsEditor : Component
         }
 
         // A photo dropped on the window goes to the slide shown, or to a new family slide while the chooser is open for one.
-        var dropped = Platform.Engine.Current.HandIns.DroppedFiles;
+        var dropped = Platform.Input.PlayerInput.DroppedFiles;
         if (dropped.Count > 0 && opening is null && rendering is null)
         {
             if (string.Equals(Path.GetExtension(dropped[0]), ".zip", StringComparison.OrdinalIgnoreCase))
@@ -564,7 +564,7 @@ public sealed class OurWordsEditor : Component
 
     private void OpenChooser(bool archives)
     {
-        chooser ??= new PhotoChooser(picturesFolder, CacheFolder, Platform.Engine.Current.Resources.Overrides);
+        chooser ??= new PhotoChooser(picturesFolder, CacheFolder, Platform.Resources.Assets.Overrides);
         chooser.Archives = archives;
         chooser.Open();
         chooserPanel.SetActive(true);
@@ -629,7 +629,7 @@ public sealed class OurWordsEditor : Component
         var bytes = new FileInfo(opened.PreviewPath).Length;
         using (var stream = File.OpenRead(opened.PreviewPath))
         {
-            Platform.Engine.Current.Resources.Overrides.SetPicture(PreviewName, opened.PreviewPath, bytes, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(stream)));
+            Platform.Resources.Assets.Overrides.SetPicture(PreviewName, opened.PreviewPath, bytes, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(stream)));
         }
 
         chooserPanel.SetActive(false);
@@ -672,7 +672,7 @@ public sealed class OurWordsEditor : Component
         message.Text = Saved;
         Assets.Prefetch(CurrentKey);
         LastKeepMilliseconds = Stopwatch.GetElapsedTime(keepStarted).TotalMilliseconds;
-        Platform.Engine.Current.Log.Info("Own photo kept for " + CurrentKey + " in " + LastKeepMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms.");
+        Platform.Log.Info("Own photo kept for " + CurrentKey + " in " + LastKeepMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms.");
     }
 
     private void TakeRecording()
@@ -705,13 +705,13 @@ public sealed class OurWordsEditor : Component
 
         take = wav;
         var stamp = FileStamp.Of(wav);
-        Platform.Engine.Current.Resources.Overrides.SetClip(TakeName, path, stamp.Length, stamp.Sha256);
+        Platform.Resources.Assets.Overrides.SetClip(TakeName, path, stamp.Length, stamp.Sha256);
         takeSource.Clip = Assets.LoadClip(TakeName);
         takeSource.Play();
         if (speechEndedAt != 0)
         {
             LastTakeMilliseconds = Stopwatch.GetElapsedTime(speechEndedAt).TotalMilliseconds;
-            Platform.Engine.Current.Log.Info("Recording played back " + LastTakeMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the speech ended.");
+            Platform.Log.Info("Recording played back " + LastTakeMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the speech ended.");
         }
 
         recordStart.SetActive(false);
@@ -737,7 +737,7 @@ public sealed class OurWordsEditor : Component
     private void GiveBackPhotoMemory()
     {
         var milliseconds = PhotoMemory.GiveBack();
-        Platform.Engine.Current.Log.Info("Memory of the photo work given back in " + milliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms.");
+        Platform.Log.Info("Memory of the photo work given back in " + milliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms.");
     }
 
     private void FollowDrag()
@@ -810,7 +810,7 @@ public sealed class OurWordsEditor : Component
 
     private void Type()
     {
-        var typed = Platform.Engine.Current.HandIns.TypedText;
+        var typed = Platform.Input.PlayerInput.TypedText;
         var changed = false;
         if (typed.Length > 0)
         {

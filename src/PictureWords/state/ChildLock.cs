@@ -13,7 +13,7 @@ public static class ChildLock
 
     public static bool On => Setting.On;
 
-    private static WindowSafety Window => Engine.Current.Services.Window;
+    private static WindowSafety Window => ThisComputer.Window;
 
     /// <summary>What the lock can hold where the program runs.</summary>
     public static KeyboardHold Hold => Window.Hold;

@@ -4,7 +4,8 @@ namespace PictureWords.Tests.Platform;
 
 /// <summary>
 /// The layers, read from the source: raylib is reached only from the raylib host's folder, the
-/// headless host knows nothing of raylib, and the game names a host only where the program starts.
+/// headless host knows nothing of raylib, the game names a host only where the program starts, and
+/// it reaches the running engine through its components and the facades, never the global.
 /// </summary>
 public class LayerTests
 {
@@ -12,6 +13,7 @@ public class LayerTests
     [InlineData("src/PictureWords.Platform", "Raylib_cs", "src/PictureWords.Platform/Raylib/")]
     [InlineData("src/PictureWords.Platform/Headless", "Raylib", null)]
     [InlineData("src/PictureWords", "Raylib", "src/PictureWords/Program.cs")]
+    [InlineData("src/PictureWords", "Engine.Current", null)]
     public void NoSourceFileReachesPastItsLayer(string folder, string word, string? allowed)
     {
         var root = RepositoryPaths.Root;
