@@ -138,7 +138,7 @@ public sealed class ExportDialog : Component
         }
 
         // Letters past the longest name are not taken, so the field never shows a name that cannot be saved.
-        var typed = Platform.Engine.Current.HandIns.TypedText;
+        var typed = Platform.Input.PlayerInput.TypedText;
         var name = chooser.Name;
         var room = ExportChooser.MaxNameLength - name.Length;
         if (typed.Length > 0 && room > 0)
