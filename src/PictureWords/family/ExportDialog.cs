@@ -198,7 +198,12 @@ public sealed class ExportDialog : Component
             tiles[i].SetActive(i < shown.Count);
             if (i < shown.Count)
             {
+                // Folders stand out from the exports already there, which a press only names.
                 tileNames[i].Text = shown[i].IsFolder ? "[" + shown[i].Name + "]" : shown[i].Name;
+                if (tiles[i].GetComponent<Image>() is { } back)
+                {
+                    back.Color = shown[i].IsFolder ? Screens.PanelLayout.Sunny : Screens.PanelLayout.Soft;
+                }
             }
         }
 

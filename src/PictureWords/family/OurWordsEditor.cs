@@ -592,7 +592,13 @@ public sealed class OurWordsEditor : Component
             }
 
             chooserNames[i].Text = tiles[i].IsFolder ? "[" + tiles[i].Name + "]" : tiles[i].Name;
-            chooserTiles[i].Picture = tiles[i].IsFolder ? Assets.LoadPicture("ui_folder") : chooser.ThumbnailOf(i) is { } thumb ? Assets.LoadPicture(thumb) : null;
+            chooserTiles[i].Picture = !tiles[i].IsFolder && chooser.ThumbnailOf(i) is { } thumb ? Assets.LoadPicture(thumb) : null;
+
+            // A folder is a tile of its own colour, as in the export panel (there is no folder picture).
+            if (chooserTiles[i].GameObject.Parent!.GetComponent<Image>() is { } back)
+            {
+                back.Color = tiles[i].IsFolder ? Screens.PanelLayout.Sunny : Screens.PanelLayout.Soft;
+            }
         }
     }
 
