@@ -10,7 +10,7 @@ namespace PictureWords.WindowTests.Find;
 /// found in the program's record of its last frame, and that is what gets clicked.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class FindGameTests : IClassFixture<Session>
+public sealed class FindGameTests(Desktop desktop, Session session, ITestOutputHelper output) : IClassFixture<Session>
 {
     private const string Category = "animals";
     private const int Words = 14;
@@ -25,14 +25,7 @@ public sealed class FindGameTests : IClassFixture<Session>
     private const double QuestionMatchSeconds = 1.1;
     private const double SameQuestionScore = 0.9;
 
-    private readonly GameDriver game;
-    private readonly ITestOutputHelper output;
-
-    public FindGameTests(Desktop desktop, Session session, ITestOutputHelper output)
-    {
-        this.output = output;
-        game = session.Driver(desktop, output);
-    }
+    private readonly GameDriver game = session.Driver(desktop, output);
 
     [NeedsFact(Need.Desktop)]
     public void ThreeRoundsFoundByEarEachWordSaidAtOnceThenStarsAndACheer()

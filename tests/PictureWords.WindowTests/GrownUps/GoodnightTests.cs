@@ -6,18 +6,9 @@ namespace PictureWords.WindowTests.GrownUps;
 
 /// <summary>Goodnight in the real window, with the limit shortened to seconds for the test.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class GoodnightTests
+public sealed class GoodnightTests(Desktop desktop, ITestOutputHelper output)
 {
     private const double TestSeconds = 6;
-
-    private readonly Desktop desktop;
-    private readonly ITestOutputHelper output;
-
-    public GoodnightTests(Desktop desktop, ITestOutputHelper output)
-    {
-        this.desktop = desktop;
-        this.output = output;
-    }
 
     [NeedsFact(Need.Desktop)]
     public void WhenTheTimeIsUpTheRestScreenShowsAndTheMusicFadesAway()

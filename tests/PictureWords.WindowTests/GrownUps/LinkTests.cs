@@ -12,16 +12,9 @@ namespace PictureWords.WindowTests.GrownUps;
 /// xdg-open first on PATH writes down every address it is handed.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class LinkTests : IClassFixture<Session>
+public sealed class LinkTests(Desktop desktop, Session session, ITestOutputHelper output) : IClassFixture<Session>
 {
-    private readonly GameDriver game;
-    private readonly ITestOutputHelper output;
-
-    public LinkTests(Desktop desktop, Session session, ITestOutputHelper output)
-    {
-        this.output = output;
-        game = session.Driver(desktop, output);
-    }
+    private readonly GameDriver game = session.Driver(desktop, output);
 
     /// <summary>
     /// Every way to a link, and every control of both screens, with plain clicks only: the questions'

@@ -7,16 +7,9 @@ namespace PictureWords.WindowTests.GrownUps;
 
 /// <summary>The grown-ups' page in the real window: every section drawn as it should be, and the loudness heard.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class SettingsPageTests : IClassFixture<Session>
+public sealed class SettingsPageTests(Desktop desktop, Session session, ITestOutputHelper output) : IClassFixture<Session>
 {
-    private readonly GameDriver game;
-    private readonly ITestOutputHelper output;
-
-    public SettingsPageTests(Desktop desktop, Session session, ITestOutputHelper output)
-    {
-        this.output = output;
-        game = session.Driver(desktop, output);
-    }
+    private readonly GameDriver game = session.Driver(desktop, output);
 
     private void OpenPage()
     {

@@ -5,16 +5,9 @@ namespace PictureWords.WindowTests.GrownUps;
 
 /// <summary>The settings panel is for grown-ups: it opens only when its button is held.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class SettingsTests : IClassFixture<Session>
+public sealed class SettingsTests(Desktop desktop, Session session, ITestOutputHelper output) : IClassFixture<Session>
 {
-    private readonly GameDriver game;
-    private readonly ITestOutputHelper output;
-
-    public SettingsTests(Desktop desktop, Session session, ITestOutputHelper output)
-    {
-        this.output = output;
-        game = session.Driver(desktop, output);
-    }
+    private readonly GameDriver game = session.Driver(desktop, output);
 
     [NeedsFact(Need.Desktop)]
     public void TheSettingsButtonOpensItsPanelOnlyAfterAHeldPress()

@@ -5,17 +5,8 @@ namespace PictureWords.WindowTests.GrownUps;
 
 /// <summary>The window's size and place come back after a restart, and full screen when the grown-up asked for it.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class WindowPlaceTests
+public sealed class WindowPlaceTests(Desktop desktop, ITestOutputHelper output)
 {
-    private readonly Desktop desktop;
-    private readonly ITestOutputHelper output;
-
-    public WindowPlaceTests(Desktop desktop, ITestOutputHelper output)
-    {
-        this.desktop = desktop;
-        this.output = output;
-    }
-
     [NeedsFact(Need.Desktop)]
     public void TheWindowComesBackWhereAndAsLargeAsItWasLeftAndInFullScreenWhenAskedFor()
     {

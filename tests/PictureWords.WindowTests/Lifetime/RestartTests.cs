@@ -7,17 +7,8 @@ namespace PictureWords.WindowTests.Lifetime;
 
 /// <summary>What a user set is still there after the program ends, orderly or killed.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class RestartTests
+public sealed class RestartTests(Desktop desktop, ITestOutputHelper output)
 {
-    private readonly Desktop desktop;
-    private readonly ITestOutputHelper output;
-
-    public RestartTests(Desktop desktop, ITestOutputHelper output)
-    {
-        this.desktop = desktop;
-        this.output = output;
-    }
-
     [NeedsFact(Need.Desktop)]
     public void MusicSwitchedOffStaysOffAfterARestart()
     {

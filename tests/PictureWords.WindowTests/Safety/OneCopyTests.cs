@@ -5,17 +5,8 @@ namespace PictureWords.WindowTests.Safety;
 
 /// <summary>One copy per user: a second start leaves the first one alone, and a killed copy leaves no lock behind.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class OneCopyTests
+public sealed class OneCopyTests(Desktop desktop, ITestOutputHelper output)
 {
-    private readonly Desktop desktop;
-    private readonly ITestOutputHelper output;
-
-    public OneCopyTests(Desktop desktop, ITestOutputHelper output)
-    {
-        this.desktop = desktop;
-        this.output = output;
-    }
-
     [NeedsFact(Need.Desktop)]
     public void ASecondStartAsksTheFirstToTheFrontAndEndsAndAKillLeavesNoStaleLock()
     {

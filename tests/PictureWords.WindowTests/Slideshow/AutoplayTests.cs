@@ -10,7 +10,7 @@ namespace PictureWords.WindowTests.Slideshow;
 /// was shown, so the time between two word clips is the time a slide stayed.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class AutoplayTests : IClassFixture<Session>
+public sealed class AutoplayTests(Desktop desktop, Session session, ITestOutputHelper output) : IClassFixture<Session>
 {
     private const double Tolerance = 0.1;
 
@@ -20,14 +20,7 @@ public sealed class AutoplayTests : IClassFixture<Session>
     private const double DogSlide = 7.8;
     private const double SilentSlide = 5.3;
 
-    private readonly GameDriver game;
-    private readonly ITestOutputHelper output;
-
-    public AutoplayTests(Desktop desktop, Session session, ITestOutputHelper output)
-    {
-        this.output = output;
-        game = session.Driver(desktop, output);
-    }
+    private readonly GameDriver game = session.Driver(desktop, output);
 
     [NeedsFact(Need.Desktop)]
     public void ASlideWithASoundStays7Point8SecondsAndPlaysItsSoundAt2Point8()

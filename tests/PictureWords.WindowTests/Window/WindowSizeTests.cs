@@ -6,16 +6,9 @@ namespace PictureWords.WindowTests.Window;
 
 /// <summary>The whole canvas stays in view, scaled and centred, whatever the window's size.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class WindowSizeTests : IClassFixture<Session>
+public sealed class WindowSizeTests(Desktop desktop, Session session, ITestOutputHelper output) : IClassFixture<Session>
 {
-    private readonly GameDriver game;
-    private readonly ITestOutputHelper output;
-
-    public WindowSizeTests(Desktop desktop, Session session, ITestOutputHelper output)
-    {
-        this.output = output;
-        game = session.Driver(desktop, output);
-    }
+    private readonly GameDriver game = session.Driver(desktop, output);
 
     [NeedsFact(Need.Desktop)]
     public void ASmallWindowAndFullScreenBothShowTheWholeCanvas()
