@@ -36,9 +36,16 @@ public sealed class ExportChooser
 
     private List<Entry> entries = [];
 
+    /// <summary>Opens on <paramref name="start"/>, or the nearest folder above it that is there (a Pictures folder never made, say).</summary>
     public ExportChooser(string start)
     {
-        Open(start);
+        var folder = Path.GetFullPath(start);
+        while (!Directory.Exists(folder) && Path.GetDirectoryName(folder) is { } parent)
+        {
+            folder = parent;
+        }
+
+        Open(folder);
     }
 
     /// <summary>The folder the export goes into, or <see cref="Drives"/> while the drives are listed.</summary>

@@ -170,6 +170,25 @@ public class ExportDialogTests
     }
 
     [Fact]
+    public void WithoutAPicturesFolderThePanelOpensOnTheFolderAboveIt()
+    {
+        var home = Fixtures.TempFolder();
+        try
+        {
+            using var run = new HomeRun();
+            OpenExport(run, Path.Combine(home, "Pictures"));
+            Assert.Equal(home, run.Host.Label("exportFolder").Text);
+            Assert.Equal("", run.Host.Label("exportProblem").Text);
+            run.Tap("exportSave");
+            Assert.True(File.Exists(Path.Combine(home, ExportChooser.DefaultName + ExportChooser.Extension)));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheFieldTakesNoMoreLettersThanANameMayHave()
     {
         var pictures = Fixtures.TempFolder();
