@@ -63,7 +63,7 @@ if [ "$action" = uninstall ]; then
   exit 0
 fi
 
-for file in PictureWords libraylib.so resources "share/applications/$app_id.desktop"; do
+for file in PictureWords libraylib.so libHarfBuzzSharp.so resources "share/applications/$app_id.desktop"; do
   [ -e "$here/$file" ] || { echo "$here/$file is missing: run install.sh from the unpacked Picture Words folder" >&2; exit 1; }
 done
 
@@ -82,7 +82,7 @@ mkdir -p "$(dirname "$libdir")"
 staging="$libdir.new.$$"
 rm -rf "$staging"
 mkdir -p "$staging"
-for file in PictureWords libraylib.so resources README.txt LICENSE.txt screenshots install.sh; do
+for file in PictureWords libraylib.so libHarfBuzzSharp.so resources README.txt LICENSE.txt screenshots install.sh; do
   if [ -e "$here/$file" ]; then
     cp -R "$here/$file" "$staging/"
   fi

@@ -27,6 +27,7 @@ public sealed class MacPackageTests(MacPackage package, ITestOutputHelper output
         { "Picture Words.app/Contents/PkgInfo", TarEntryType.RegularFile, Plain },
         { "Picture Words.app/Contents/MacOS/PictureWords", TarEntryType.RegularFile, Runnable },
         { "Picture Words.app/Contents/MacOS/libraylib.dylib", TarEntryType.RegularFile, Plain },
+        { "Picture Words.app/Contents/MacOS/libHarfBuzzSharp.dylib", TarEntryType.RegularFile, Plain },
         { "Picture Words.app/Contents/MacOS/resources/pictures", TarEntryType.Directory, Runnable },
         { "Picture Words.app/Contents/MacOS/resources/fonts", TarEntryType.Directory, Runnable },
         { "Picture Words.app/Contents/Resources/PictureWords.icns", TarEntryType.RegularFile, Plain },

@@ -1,3 +1,4 @@
+using PictureWords.Platform.Drawing;
 using PictureWords.Platform.Files;
 using PictureWords.Platform.Resources;
 using Raylib_cs;
@@ -20,6 +21,8 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<string, Task<FontRaster?>> fontsAhead = new(StringComparer.Ordinal);
     private readonly HashSet<int> letters;
     private int[] codepoints;
+    private readonly Dictionary<string, TextShaper?> shapers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> joined = new(StringComparer.Ordinal);
 
     public FontCache(ResourceStore resources, IEnumerable<string> texts, string defaultFont)
     {
@@ -109,7 +112,48 @@ internal sealed class FontCache : IDisposable
         UnloadAll();
     }
 
-    public void Dispose() => UnloadAll();
+    /// <summary>
+    /// The characters to draw for <paramref name="text"/> in the font of that name with its letters
+    /// joined (see <see cref="TextShaper"/>); null when it is drawn as typed.
+    /// </summary>
+    public string? Joined(string? name, string text)
+    {
+        if (!TextShaper.NeedsJoining(text))
+        {
+            return null;
+        }
+
+        name ??= defaultFont;
+        var key = name + "\n" + text;
+        if (joined.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        if (!shapers.TryGetValue(name, out var shaper))
+        {
+            shaper = resources.LoadFont(name) is { } asset ? TextShaper.Open(asset.Path) : null;
+            shapers[name] = shaper;
+        }
+
+        if (joined.Count > 256)
+        {
+            joined.Clear();
+        }
+
+        return joined[key] = shaper?.Shape(text);
+    }
+
+    public void Dispose()
+    {
+        UnloadAll();
+        foreach (var shaper in shapers.Values)
+        {
+            shaper?.Dispose();
+        }
+
+        shapers.Clear();
+    }
 
     private void UnloadAll()
     {

@@ -44,6 +44,12 @@ internal sealed partial class RaylibRenderer
         }
 
         fonts.Learn(c.Text);
+        if (fonts.Joined(c.FontName, c.Text) is { } joined)
+        {
+            // The joined forms are letters of their own for the font, learnt before it is asked for.
+            fonts.Learn(joined);
+        }
+
         if (fonts.For(c.FontName) is not { } font)
         {
             return null;
@@ -63,8 +69,9 @@ internal sealed partial class RaylibRenderer
         var rectSize = c.Rect.Size * view.Scale;
         var y = rectMin.Y + ((rectSize.Y - (lines.Count * lineHeight)) / 2);
         var placed = new List<(string, Vector2, float)>(lines.Count);
-        foreach (var line in lines)
+        foreach (var typed in lines)
         {
+            var line = fonts.Joined(c.FontName, typed) ?? VisualOrder(typed);
             var width = RL.MeasureTextEx(font, line, size, spacing).X;
             var x = c.Alignment switch
             {
@@ -72,7 +79,7 @@ internal sealed partial class RaylibRenderer
                 TextAlign.Right => rectMin.X + rectSize.X - width,
                 _ => rectMin.X + ((rectSize.X - width) / 2),
             };
-            placed.Add((VisualOrder(line), new Vector2(x, y + ((lineHeight - size) / 2)), width));
+            placed.Add((line, new Vector2(x, y + ((lineHeight - size) / 2)), width));
             y += lineHeight;
         }
 
@@ -98,9 +105,9 @@ internal sealed partial class RaylibRenderer
     }
 
     /// <summary>
-    /// A line in a right-to-left script (Hebrew, Arabic) with no left-to-right letters in it is drawn
-    /// last letter first, so it reads from the right as written; raylib itself draws left to right.
-    /// Letters are not joined or shaped.
+    /// A line in a right-to-left script (Hebrew, or Arabic where it could not be joined) with no
+    /// left-to-right letters in it is drawn last letter first, so it reads from the right as
+    /// written; raylib itself draws left to right.
     /// </summary>
     private static string VisualOrder(string line)
     {
