@@ -27,6 +27,7 @@ public sealed class Engine
         ArgumentNullException.ThrowIfNull(game);
         Services = services;
         Game = game;
+        Canvas = game.Stage;
         foreach (var layout in game.Layouts)
         {
             layouts[layout.Name] = layout;
@@ -67,7 +68,7 @@ public sealed class Engine
     public Screen? CurrentScreen { get; private set; }
 
     /// <summary>The canvas the window shows (<see cref="CanvasRect.For"/>); the host sets it every frame.</summary>
-    public Vector2 Canvas { get; set; } = CanvasRect.Canvas.Size;
+    public Vector2 Canvas { get; set; }
 
     /// <summary>Makes this the process's engine and opens the game's first screen.</summary>
     public void Start()

@@ -24,6 +24,7 @@ public static class PictureWordsGame
         Layouts = [new MainSceneLayout(), new SlideSceneLayout(), new FindSceneLayout()],
         FirstScreen = ScreenNames.MainScene,
         DefaultFont = LayoutKit.WordFont,
+        Stage = LayoutKit.Stage,
         ResetProcessValues = ResetProcessValues,
         StartFullScreenKey = GrownUpSettings.StartFullScreen.Key,
         Texts = AllTexts(),

@@ -41,7 +41,7 @@ public sealed class GameObject
     public Vector2 Size { get; set; } = new(100, 100);
 
     /// <summary>
-    /// Top-level objects stand on the 1920 x 1080 stage in the middle of the canvas; one with this set
+    /// Top-level objects stand on the game's stage in the middle of the canvas; one with this set
     /// stands on the whole canvas instead, for a screen that arranges itself to a tall window.
     /// </summary>
     public bool WholeCanvas { get; set; }
@@ -149,7 +149,7 @@ public sealed class GameObject
         get
         {
             var parentRect = Parent?.LayoutRect
-                ?? (WholeCanvas ? new CanvasRect(Vector2.Zero, Screen.Engine.Canvas) : CanvasRect.Stage(Screen.Engine.Canvas));
+                ?? (WholeCanvas ? new CanvasRect(Vector2.Zero, Screen.Engine.Canvas) : CanvasRect.Stage(Screen.Engine.Canvas, Screen.Engine.Game.Stage));
             if (Stretch)
             {
                 return parentRect;

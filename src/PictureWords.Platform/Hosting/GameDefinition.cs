@@ -18,6 +18,12 @@ public sealed class GameDefinition
 
     public required string FirstScreen { get; init; }
 
+    /// <summary>
+    /// The canvas the screens are laid out on, in canvas pixels; a window narrower than its shape
+    /// gets a taller canvas of the same width (<see cref="CanvasRect.For"/>).
+    /// </summary>
+    public required System.Numerics.Vector2 Stage { get; init; }
+
     /// <summary>The font of a text that names none.</summary>
     public required string DefaultFont { get; init; }
 

@@ -170,8 +170,8 @@ public static class RaylibHost
             childLock.Frame(clock.Elapsed.TotalSeconds);
             place.Track();
             var window = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-            var view = CanvasTransform.ForWindow(window.X, window.Y);
-            engine.Canvas = CanvasRect.For(window);
+            var view = CanvasTransform.ForWindow(window.X, window.Y, game.Stage);
+            engine.Canvas = CanvasRect.For(window, game.Stage);
 
             var frameInput = input.Next(view);
             if (frameInput.KeysPressed.Contains(Key.F11) && childLock.MayToggleFullScreen)

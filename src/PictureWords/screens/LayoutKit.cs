@@ -12,6 +12,9 @@ internal static class LayoutKit
     public const string WordFont = "Andika-Bold";
     public const string BodyFont = "Andika-Regular";
 
+    /// <summary>The stage every screen is laid out on: 16:9, 1920 x 1080 canvas pixels.</summary>
+    public static readonly Vector2 Stage = new(1920, 1080);
+
     public static readonly Color Ink = Color.FromHex(0x2E2A4F);
     public static readonly Color Paper = Color.FromHex(0xFFFDF7);
 

@@ -170,7 +170,7 @@ public sealed class MainSceneLayout : IScreenLayout
         var settings = screen.Find("settingsButton");
         var bubble = screen.Find("pressHoldPanel");
         var k = UiScale(canvas);
-        if (canvas.Y > CanvasRect.CanvasHeight + 1)
+        if (canvas.Y > LayoutKit.Stage.Y + 1)
         {
             foreach (var name in new[] { "quitButton", "debugText" })
             {
@@ -239,7 +239,7 @@ public sealed class MainSceneLayout : IScreenLayout
         {
             var at = settings.LayoutRect;
             var size = reflow.BuiltSize(bubble) * k;
-            var center = canvas.Y > CanvasRect.CanvasHeight + 1
+            var center = canvas.Y > LayoutKit.Stage.Y + 1
                 ? new Vector2(at.Max.X - (size.X / 2), at.Max.Y + (12 * k) + (size.Y / 2))
                 : new Vector2(at.Max.X + (16 * k) + (size.X / 2), at.Center.Y);
             reflow.Put(bubble, center, k);
@@ -249,7 +249,7 @@ public sealed class MainSceneLayout : IScreenLayout
     }
 
     /// <summary>How much the grown-ups' corners and the title grow on a canvas taller than 16:9.</summary>
-    public static float UiScale(Vector2 canvas) => Math.Clamp(canvas.Y / CanvasRect.CanvasHeight, 1, 1.8f);
+    public static float UiScale(Vector2 canvas) => Math.Clamp(canvas.Y / LayoutKit.Stage.Y, 1, 1.8f);
 
     private static (int Columns, int Rows, float Scale) BestGrid(int count, Vector2 room)
     {

@@ -22,7 +22,7 @@ internal sealed class Reflow : Component
         => screen.CreateObject("reflow").AddComponent(new Reflow { arrange = arrange });
 
     /// <summary>The stage's top-left corner on the canvas: what turns a stage place into a canvas place.</summary>
-    public Vector2 StageMin => CanvasRect.Stage(arrangedFor).Min;
+    public Vector2 StageMin => CanvasRect.Stage(arrangedFor, LayoutKit.Stage).Min;
 
     protected override void Start() => Arrange();
 
@@ -73,7 +73,7 @@ internal sealed class Reflow : Component
     /// </summary>
     public void PinToCorner(GameObject o, float scale)
     {
-        var stage = CanvasRect.Canvas.Size;
+        var stage = LayoutKit.Stage;
         var at = BuiltPosition(o);
         var middle = MathF.Abs(at.X - (stage.X / 2)) < stage.X * 0.05f;
         var right = at.X > stage.X / 2;

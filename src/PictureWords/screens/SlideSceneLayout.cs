@@ -135,7 +135,7 @@ public sealed class SlideSceneLayout : IScreenLayout
     /// </summary>
     private static void Arrange(Screen screen, Vector2 canvas, Reflow reflow)
     {
-        if (canvas.Y <= CanvasRect.CanvasHeight + 1)
+        if (canvas.Y <= LayoutKit.Stage.Y + 1)
         {
             return;
         }

@@ -19,7 +19,7 @@ public class InkContrastTests
     [MemberData(nameof(Windows))]
     public void TheWordAndTheTitleStandAtLeastFourAndAHalfToOneFromTheBackgroundUnderThem(int width, int height)
     {
-        var canvas = CanvasRect.For(new Vector2(width, height));
+        var canvas = CanvasRect.For(new Vector2(width, height), Screens.LayoutKit.Stage);
         var faults = new List<string>();
         for (var n = 1; n <= CategoryCatalogue.CategoryCount; n++)
         {

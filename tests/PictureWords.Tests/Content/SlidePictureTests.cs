@@ -72,7 +72,7 @@ public class SlidePictureTests
     /// <summary>Each slide's picture name, its background and where its picture is drawn on a 1920 x 1080 canvas, with the background stretched over that canvas.</summary>
     private static List<(string Name, string Background, CanvasRect Place)> Slides()
     {
-        var canvas = CanvasRect.For(new Vector2(1920, 1080));
+        var canvas = CanvasRect.For(new Vector2(1920, 1080), Screens.LayoutKit.Stage);
         var slides = new List<(string, string, CanvasRect)>();
         for (var n = 1; n <= CategoryCatalogue.CategoryCount; n++)
         {
@@ -102,7 +102,7 @@ public class SlidePictureTests
     {
         var (w, h, rgba) = PictureFiles.Read(name, 4);
         var (bw, bh, rgb) = PictureFiles.Read(background, 3);
-        var canvas = CanvasRect.For(new Vector2(1920, 1080));
+        var canvas = CanvasRect.For(new Vector2(1920, 1080), Screens.LayoutKit.Stage);
         bool Solid(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && rgba[(((y * w) + x) * 4) + 3] >= 128;
         var distances = new List<double>();
         for (var y = 0; y < h; y += 2)

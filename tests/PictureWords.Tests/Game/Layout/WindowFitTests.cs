@@ -81,7 +81,7 @@ public class WindowFitTests
     /// <summary>The host's canvas for a window of this size, one frame drawn on it.</summary>
     private static (Vector2 Canvas, float Scale) Show(HeadlessHost host, int width, int height)
     {
-        var canvas = CanvasRect.For(new Vector2(width, height));
+        var canvas = CanvasRect.For(new Vector2(width, height), Screens.LayoutKit.Stage);
         host.Engine.Canvas = canvas;
         host.Step(2);
         return (canvas, MathF.Min(width / canvas.X, height / canvas.Y));

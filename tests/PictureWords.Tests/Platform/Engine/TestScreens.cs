@@ -46,7 +46,7 @@ internal sealed class Probe(string id, List<string> journal) : Component
 internal static class TestGames
 {
     public static HeadlessHost Host(params IScreenLayout[] layouts) => new(
-        new GameDefinition { Names = new ProgramNames { Title = "test", FileName = "test", FolderName = "Test" }, Layouts = layouts, FirstScreen = layouts[0].Name, DefaultFont = "test-font" },
+        new GameDefinition { Names = new ProgramNames { Title = "test", FileName = "test", FolderName = "Test" }, Layouts = layouts, FirstScreen = layouts[0].Name, DefaultFont = "test-font", Stage = new System.Numerics.Vector2(1920, 1080) },
         new HeadlessOptions { ResourceRoot = Fixture.ResourceRoot });
 
     public static GameObject Box(this Screen screen, string name, float x, float y, float w, float h, GameObject? parent = null)
