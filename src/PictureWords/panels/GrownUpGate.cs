@@ -202,12 +202,22 @@ public sealed class GrownUpGate : Component, ILinkGate
         var challenge = GateChallenge.New();
         Challenge = challenge;
         instruction.Text = challenge.Instruction;
+        PlaceKeys();
+        ShowProgress();
+    }
+
+    /// <summary>Puts every key in its place for the question asked (after the keypad was laid out again).</summary>
+    public void PlaceKeys()
+    {
+        if (Challenge is not { } challenge)
+        {
+            return;
+        }
+
         for (var digit = 0; digit < keys.Length; digit++)
         {
             keys[digit].GameObject.Position = keyPlaces[challenge.PlaceOf(digit)];
         }
-
-        ShowProgress();
     }
 
     private void ShowProgress()

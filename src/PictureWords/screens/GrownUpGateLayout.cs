@@ -26,6 +26,9 @@ internal static class GrownUpGateLayout
     /// <summary>The keypad's ten places, in two rows of five, in keypad pixels.</summary>
     public static readonly Vector2[] KeyPlaces = Places();
 
+    /// <summary>The keypad's places in a portrait window: 1 2 3, 4 5 6, 7 8 9 and 0 in the middle under them.</summary>
+    public static readonly Vector2[] PhonePlaces = Phone();
+
     private static readonly Vector2 KeypadSize = new((5 * KeySize) + (4 * KeyGap), (2 * KeySize) + KeyGap);
 
     /// <summary>Every text the gate can show, for the fonts (the instruction is built from the digit words).</summary>
@@ -70,7 +73,7 @@ internal static class GrownUpGateLayout
         var cancel = PillButton(screen, card, "cancelButton", new Vector2(CardSize.X / 2, 800), new Vector2(380, 120), CancelCaption, Soft, Ink, null);
         cancel.GameObject.AddComponent(new KeyBinding(Key.Escape));
 
-        return gateObject.AddComponent(new GrownUpGate
+        var gate = gateObject.AddComponent(new GrownUpGate
         {
             instruction = instruction,
             statusText = status,
@@ -83,6 +86,64 @@ internal static class GrownUpGateLayout
             dotFilled = Green,
             cancelButton = cancel,
         });
+        gateObject.AddComponent(new Reflow { arrange = (canvas, reflow) => Arrange(gateObject, gate, canvas, reflow) });
+        return gate;
+    }
+
+    /// <summary>
+    /// On a 16:9 canvas the gate stays as built. On a taller one the card grows with the canvas as far
+    /// as its width allows and takes most of the height, the keys keep their size on screen, and in a
+    /// portrait window the keypad is a telephone's: three keys a row, 0 alone under them.
+    /// </summary>
+    private static void Arrange(GameObject gateObject, GrownUpGate gate, Vector2 canvas, Reflow reflow)
+    {
+        var tall = canvas.Y > CanvasRect.CanvasHeight + 1;
+        var portrait = canvas.Y >= SlideSceneLayout.StackedFrom;
+        gate.keyPlaces = portrait ? PhonePlaces : KeyPlaces;
+        if (tall)
+        {
+            var k = MathF.Min(MainSceneLayout.UiScale(canvas), (canvas.X - 60) / (CardSize.X + 24));
+
+            // The telephone keypad is narrow enough for its keys to keep their size on screen even
+            // where the card's width holds the card back.
+            var keyScale = portrait ? MainSceneLayout.UiScale(canvas) : k;
+            var keypadSize = portrait ? new Vector2((3 * KeySize) + (2 * KeyGap), (4 * KeySize) + (3 * KeyGap)) : KeypadSize;
+            var keypadHeight = keypadSize.Y * keyScale / k;
+            var needed = CardSize.Y + keypadHeight - KeypadSize.Y;
+            var height = MathF.Max(needed, 0.84f * canvas.Y / k);
+            var centre = (canvas / 2) - reflow.StageMin;
+            foreach (var o in gateObject.Children.Where(c => c.Name is "cardShadow" or "cardRim" or "card"))
+            {
+                var offset = o.Name == "cardShadow" ? new Vector2(0, 16 * k) : Vector2.Zero;
+                reflow.Put(o, centre + offset, k);
+                o.Size = new Vector2(o.Size.X, (height + (o.Name == "card" ? 0 : 24)) * k);
+            }
+
+            // Room the taller card has beyond what it holds goes above and below the keypad.
+            var card = gateObject.Children.First(c => c.Name == "card");
+            var spare = (height - needed) / 2;
+            var keypadCentre = 320 + spare + (keypadHeight / 2);
+            var keypad = card.Children.First(c => c.Name == "keypad");
+            reflow.Put(keypad, new Vector2(CardSize.X / 2, keypadCentre) * k, keyScale);
+            keypad.Size = keypadSize * keyScale;
+            card.Children.First(c => c.Name == "restText").Position = keypad.Position;
+            card.Children.First(c => c.Name == "cancelButton").Position = new Vector2(CardSize.X / 2, height - 100) * k;
+            gate.keyPlaces = [.. gate.keyPlaces.Select(p => p * keyScale)];
+        }
+
+        gate.PlaceKeys();
+    }
+
+    private static Vector2[] Phone()
+    {
+        var places = new Vector2[10];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var (column, row) = i < 9 ? (i % 3, i / 3) : (1, 3);
+            places[i] = new Vector2((KeySize / 2) + (column * (KeySize + KeyGap)), (KeySize / 2) + (row * (KeySize + KeyGap)));
+        }
+
+        return places;
     }
 
     private static Vector2[] Places()

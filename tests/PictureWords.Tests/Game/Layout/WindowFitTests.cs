@@ -78,6 +78,49 @@ public class WindowFitTests
         AssertFilled(host, view);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheGrownUpGateFillsTheWindowWithKeysAtLeastAHundredPixelsAndNothingOverAnother(int width, int height)
+    {
+        using var host = GameHost.Start();
+        host.Step();
+        PictureWords.Panels.GrownUpGate.Confirm(() => { });
+        var view = Show(host, width, height);
+        var card = host.Object("grownUpGate").Children.First(c => c.Name == "card");
+        Assert.True(Inside(card.LayoutRect, view.Canvas), $"the gate's card at {card.LayoutRect} leaves the canvas");
+        var parts = Active(host).Where(o => IsInside(o, card)).ToList();
+        var keys = parts.Where(o => o.Name.StartsWith("gateKey", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, keys.Count);
+        var faults = new List<string>();
+        foreach (var key in keys.Append(host.Object("cancelButton")))
+        {
+            var r = key.LayoutRect;
+            if (MathF.Min(r.Size.X, r.Size.Y) * view.Scale < (key.Name == "cancelButton" ? 60 : 99.5f))
+            {
+                faults.Add(string.Create(CultureInfo.InvariantCulture, $"{key.Name} is {r.Size.X * view.Scale:F0} x {r.Size.Y * view.Scale:F0} px on screen"));
+            }
+
+            if (!Within(r, card.LayoutRect))
+            {
+                faults.Add($"{key.Name} at {r} leaves the card");
+            }
+        }
+
+        // Keys, the cancel button and the lines of text with something in them lie over nothing else of the gate.
+        var shown = keys.Concat(parts.Where(o => o.Name is "cancelButton" or "instruction" or "statusText" || o.Name.StartsWith("progressDot", StringComparison.Ordinal))).ToList();
+        foreach (var a in shown)
+        {
+            faults.AddRange(shown.Where(b => b != a && string.CompareOrdinal(a.Name, b.Name) < 0 && Overlap(a.LayoutRect, b.LayoutRect)).Select(b => $"{a.Name} lies over {b.Name}"));
+        }
+
+        Assert.Empty(faults);
+        if (view.Canvas.Y > view.Canvas.X)
+        {
+            var empty = 1 - (card.LayoutRect.Size.Y / view.Canvas.Y);
+            Assert.True(empty <= 0.2f, string.Create(CultureInfo.InvariantCulture, $"the gate leaves {empty:P0} of the window's height empty"));
+        }
+    }
+
     /// <summary>The host's canvas for a window of this size, one frame drawn on it.</summary>
     private static (Vector2 Canvas, float Scale) Show(HeadlessHost host, int width, int height)
     {
@@ -127,6 +170,9 @@ public class WindowFitTests
 
         return false;
     }
+
+    private static bool Within(CanvasRect r, CanvasRect outer)
+        => r.Min.X >= outer.Min.X - 0.5f && r.Min.Y >= outer.Min.Y - 0.5f && r.Max.X <= outer.Max.X + 0.5f && r.Max.Y <= outer.Max.Y + 0.5f;
 
     private static bool Inside(CanvasRect r, Vector2 canvas)
         => r.Min.X >= -0.5f && r.Min.Y >= -0.5f && r.Max.X <= canvas.X + 0.5f && r.Max.Y <= canvas.Y + 0.5f;
