@@ -31,15 +31,21 @@ public sealed class FindChoice : Component
     {
         slide = slideNumber;
         GameObject.SetActive(true);
+        Place(center, size);
+        picture.Picture = Assets.LoadPicture(pictureName);
+        word.Text = "";
+        player.Stop();
+        Dim(false);
+    }
+
+    /// <summary>Moves the card to <paramref name="center"/> with its picture <paramref name="size"/> across.</summary>
+    public void Place(Vector2 center, float size)
+    {
         GameObject.Position = center;
         GameObject.Size = new Vector2(size + 70, size + 70);
         picture.GameObject.Size = new Vector2(size, size);
         picture.GameObject.Position = new Vector2((size + 70) / 2, (size + 70) / 2);
-        picture.Picture = Assets.LoadPicture(pictureName);
         word.GameObject.Position = new Vector2((size + 70) / 2, size + 70 + 80);
-        word.Text = "";
-        player.Stop();
-        Dim(false);
     }
 
     public void Hide()

@@ -116,13 +116,13 @@ public sealed class FindGameManager : Component
         asking = true;
         sounds.Stop();
         var count = round.Pictures.Count;
-        var size = PictureSize(count);
+        var (places, size) = ChoicePlaces(count, Engine.Canvas);
         for (var i = 0; i < choices.Length; i++)
         {
             if (i < count)
             {
                 var slide = round.Pictures[i];
-                choices[i].Show(slide, categoryName + slide, new Vector2(Column(i, count), FindSceneLayout.RowY), size);
+                choices[i].Show(slide, categoryName + slide, places[i], size);
             }
             else
             {
@@ -295,6 +295,65 @@ public sealed class FindGameManager : Component
         => pressedAt is { } from && PlayerInput.TouchCount > 0 && Vector2.Distance(from, PlayerInput.GetTouch(0).Position) > MostPressTravel;
 
     private static double ClipSeconds(AudioClip? clip) => clip?.Length ?? 0;
+
+    /// <summary>Puts the round's cards where they go on the canvas as it is now (after the window changed shape).</summary>
+    public void placeChoices()
+    {
+        if (round is not { } r)
+        {
+            return;
+        }
+
+        var (places, size) = ChoicePlaces(r.Pictures.Count, Engine.Canvas);
+        for (var i = 0; i < r.Pictures.Count && i < choices.Length; i++)
+        {
+            choices[i].Place(places[i], size);
+        }
+    }
+
+    /// <summary>
+    /// Where a round's cards stand (stage pixels) and how large their pictures are: one row across
+    /// the middle of a 16:9 canvas; on a taller one the columns and rows that make the pictures largest
+    /// under the top controls, an incomplete last row centred.
+    /// </summary>
+    public static (Vector2[] Places, float Size) ChoicePlaces(int count, Vector2 canvas)
+    {
+        if (canvas.Y <= CanvasRect.CanvasHeight + 1)
+        {
+            return ([.. Enumerable.Range(0, count).Select(i => new Vector2(Column(i, count), FindSceneLayout.RowY))], PictureSize(count));
+        }
+
+        var k = MainSceneLayout.UiScale(canvas);
+        var top = (100 + (SlideSceneLayout.ButtonSize / 2) + 30) * k;
+        var room = new Vector2(canvas.X, canvas.Y - top - 40);
+        var best = (Columns: 1, Rows: count, Size: 0f);
+        for (var columns = 1; columns <= count; columns++)
+        {
+            var rows = (count + columns - 1) / columns;
+
+            // A card is its picture and 70 px of edge; its word hangs 160 px under it.
+            var size = MathF.Min((room.X / columns) - 110, (room.Y / rows) - 230);
+            if (size > best.Size)
+            {
+                best = (columns, rows, size);
+            }
+        }
+
+        var stage = CanvasRect.Stage(canvas).Min;
+        var cell = new Vector2(room.X / best.Columns, room.Y / best.Rows);
+        var places = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var row = i / best.Columns;
+            var inRow = Math.Min(best.Columns, count - (row * best.Columns));
+            var column = i % best.Columns;
+            var x = (canvas.X / 2) + ((column - ((inRow - 1) / 2f)) * cell.X);
+            var y = top + (cell.Y * row) + ((cell.Y - 160) / 2);
+            places[i] = new Vector2(x, y) - stage;
+        }
+
+        return (places, best.Size);
+    }
 
     private static float PictureSize(int count) => count switch
     {

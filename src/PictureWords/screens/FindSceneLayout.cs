@@ -21,6 +21,8 @@ public sealed class FindSceneLayout : IScreenLayout
     public const int StarCount = 10;
     public static readonly Color CardColor = Color.FromHex(0xFFFFFF, 0.92f);
 
+    private static readonly string[] TopControls = ["title", "homeButton", "replayButton"];
+
     public string Name => ScreenNames.FindScene;
 
     public void Build(Screen screen)
@@ -50,6 +52,20 @@ public sealed class FindSceneLayout : IScreenLayout
 
         game.homeButton = IconButton(screen, "homeButton", new Vector2(110, 100), SlideSceneLayout.ButtonSize, "ui_home", game.OpenMainScene, keys: [Key.Escape, Key.Backspace]);
         game.replayButton = IconButton(screen, "replayButton", new Vector2(1810, 100), SlideSceneLayout.ButtonSize, "ui_replay", game.askAgain, keys: Key.Space);
+
+        Reflow.Attach(screen, (canvas, reflow) =>
+        {
+            if (canvas.Y > Platform.Core.CanvasRect.CanvasHeight + 1)
+            {
+                var k = MainSceneLayout.UiScale(canvas);
+                foreach (var name in TopControls)
+                {
+                    reflow.PinToCorner(screen.Find(name)!, k);
+                }
+            }
+
+            game.placeChoices();
+        });
 
         // The voice asks and answers; the picture's own sound and the cheer have a source of their own,
         // so that a word is never cut off by them.

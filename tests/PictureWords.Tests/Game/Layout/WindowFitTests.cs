@@ -9,6 +9,8 @@ namespace PictureWords.Tests.Game.Layout;
 /// <summary>Both screens fill windows of every shape: nothing shrinks, overlaps or leaves a tall window half empty.</summary>
 public class WindowFitTests
 {
+    private static readonly string[] FindControls = ["homeButton", "replayButton", "title"];
+
     public static TheoryData<int, int> Windows => new()
     {
         { 1280, 720 }, { 1024, 768 }, { 800, 1200 }, { 1000, 1000 }, { 3840, 2160 }, { 2560, 1080 }, { 720, 1280 },
@@ -119,6 +121,37 @@ public class WindowFitTests
             var empty = 1 - (card.LayoutRect.Size.Y / view.Canvas.Y);
             Assert.True(empty <= 0.2f, string.Create(CultureInfo.InvariantCulture, $"the gate leaves {empty:P0} of the window's height empty"));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheFindingGamesCardsFillTheWindowClearOfEachOtherAndOfItsButtons(int width, int height)
+    {
+        using var host = GameHost.Start();
+        host.PointerDown(host.Center("buttonAnimals"));
+        Assert.True(host.RunUntil(() => host.Screen.Name == "FindScene", 2.1));
+        host.PointerUp();
+        var view = Show(host, width, height);
+        var controls = FindControls.Select(n => host.Object(n).LayoutRect).ToList();
+        var stage = CanvasRect.Stage(view.Canvas).Min;
+        var faults = new List<string>();
+        for (var count = 2; count <= 4; count++)
+        {
+            var (places, size) = PictureWords.Find.FindGameManager.ChoicePlaces(count, view.Canvas);
+
+            // Each card with the word that hangs under it, on the canvas.
+            var cards = places.Select(p => CanvasRect.FromCenter(p + stage + new Vector2(0, 80), new Vector2(size + 70, size + 70 + 160))).ToList();
+            for (var i = 0; i < cards.Count; i++)
+            {
+                if ((size + 70) * view.Scale < 99.5f || !Inside(cards[i], view.Canvas) || controls.Any(c => Overlap(c, cards[i])) || cards.Skip(i + 1).Any(o => Overlap(o, cards[i])))
+                {
+                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"{count} pictures: card {i} at {cards[i]} ({(size + 70) * view.Scale:F0} px) is small, off the canvas or over another card or a button"));
+                }
+            }
+        }
+
+        Assert.Empty(faults);
+        AssertFilled(host, view);
     }
 
     /// <summary>The host's canvas for a window of this size, one frame drawn on it.</summary>
