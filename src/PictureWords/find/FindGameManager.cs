@@ -318,7 +318,7 @@ public sealed class FindGameManager : Component
     /// </summary>
     public static (Vector2[] Places, float Size) ChoicePlaces(int count, Vector2 canvas)
     {
-        if (canvas.Y <= CanvasRect.CanvasHeight + 1)
+        if (canvas.Y <= LayoutKit.Stage.Y + 1)
         {
             return ([.. Enumerable.Range(0, count).Select(i => new Vector2(Column(i, count), FindSceneLayout.RowY))], PictureSize(count));
         }
@@ -339,7 +339,7 @@ public sealed class FindGameManager : Component
             }
         }
 
-        var stage = CanvasRect.Stage(canvas).Min;
+        var stage = CanvasRect.Stage(canvas, LayoutKit.Stage).Min;
         var cell = new Vector2(room.X / best.Columns, room.Y / best.Rows);
         var places = new Vector2[count];
         for (var i = 0; i < count; i++)

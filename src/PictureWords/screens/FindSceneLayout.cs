@@ -55,7 +55,7 @@ public sealed class FindSceneLayout : IScreenLayout
 
         Reflow.Attach(screen, (canvas, reflow) =>
         {
-            if (canvas.Y > Platform.Core.CanvasRect.CanvasHeight + 1)
+            if (canvas.Y > LayoutKit.Stage.Y + 1)
             {
                 var k = MainSceneLayout.UiScale(canvas);
                 foreach (var name in TopControls)

@@ -97,7 +97,7 @@ internal static class GrownUpGateLayout
     /// </summary>
     private static void Arrange(GameObject gateObject, GrownUpGate gate, Vector2 canvas, Reflow reflow)
     {
-        var tall = canvas.Y > CanvasRect.CanvasHeight + 1;
+        var tall = canvas.Y > LayoutKit.Stage.Y + 1;
         var portrait = canvas.Y >= SlideSceneLayout.StackedFrom;
         gate.keyPlaces = portrait ? PhonePlaces : KeyPlaces;
         if (tall)

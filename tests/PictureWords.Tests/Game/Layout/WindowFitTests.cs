@@ -133,7 +133,7 @@ public class WindowFitTests
         host.PointerUp();
         var view = Show(host, width, height);
         var controls = FindControls.Select(n => host.Object(n).LayoutRect).ToList();
-        var stage = CanvasRect.Stage(view.Canvas).Min;
+        var stage = CanvasRect.Stage(view.Canvas, Screens.LayoutKit.Stage).Min;
         var faults = new List<string>();
         for (var count = 2; count <= 4; count++)
         {
