@@ -98,7 +98,7 @@ public static class GameSession
                 r.CategoryPressMs.Add(p.Ms);
             }
 
-            if (FrameLog.EventToShown(frames, released, f => f.Touch == "Ended") is { } e)
+            if (FrameLog.EventToShown(frames, released, f => f.Touch == "Ended", before) is { } e)
             {
                 r.CategoryEventMs.Add(e.ShownMs);
                 r.CategoryActMs.Add(e.ActMs);
@@ -147,7 +147,7 @@ public static class GameSession
                     r.NextPressMs.Add(p.Ms);
                 }
 
-                if (FrameLog.EventToShown(frames, ev, f => f.Keys.Contains("Right", StringComparison.Ordinal)) is { } e)
+                if (FrameLog.EventToShown(frames, ev, f => f.Keys.Contains("Right", StringComparison.Ordinal), at) is { } e)
                 {
                     r.NextEventMs.Add(e.ShownMs);
                     r.NextActMs.Add(e.ActMs);

@@ -95,13 +95,17 @@ public static class FrameLog
     /// From a press's event at the X server (<paramref name="ev"/>, on the monotonic clock all
     /// processes share) to the start of the first frame that acted on it and to the end of the
     /// first drawn frame from then on that shows another screen or picture than before the event.
+    /// <paramref name="sent"/> is when the press was sent, before the server had it.
     /// </summary>
-    public static (double ActMs, double ShownMs)? EventToShown(List<FrameRecord> frames, long ev, Func<FrameRecord, bool> isPress)
+    public static (double ActMs, double ShownMs)? EventToShown(List<FrameRecord> frames, long ev, Func<FrameRecord, bool> isPress, long sent = long.MaxValue)
     {
         // A frame that started a little before the event may still have read it (input is read
-        // during the frame's first moments), so the search starts one frame earlier.
+        // during the frame's first moments), so the search starts one frame earlier; or from the
+        // moment the press was sent, where that is earlier: the program wakes on the event and can
+        // act on it before a sender on a busy machine gets back from waiting for the server.
         var margin = Stopwatch.Frequency / 60;
-        var i = frames.FindIndex(f => f.Start >= ev - margin && isPress(f));
+        var from = Math.Min(ev - margin, sent);
+        var i = frames.FindIndex(f => f.Start >= from && isPress(f));
         if (i < 0)
         {
             return null;
