@@ -73,24 +73,39 @@ internal sealed record Background(string Name, Lch Colour, Pattern Pattern, ulon
     {
         var blocks = (area.Rows + BlockRows - 1) / BlockRows;
         var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        Parallel.For(0, blocks, new ParallelOptions { MaxDegreeOfParallelism = threads }, n =>
+        // Plain tasks, not Parallel.For: the published Windows build under Wine died with an internal
+        // runtime error on its finalizer thread as soon as a drawing went through Parallel.For.
+        void PaintBlocks(int first)
         {
-            var top = area.Top + (n * BlockRows);
-            var block = new PaintArea(area.Left, top, area.Columns, Math.Min(BlockRows, area.Bottom - top));
-            using var canvas = new BackgroundCanvas(width, height, block);
-            PaintOn(canvas);
-            var bytes = block.Columns * block.Rows * 4;
-            var rgba = ArrayPool<byte>.Shared.Rent(bytes);
-            try
+            for (var n = first; n < blocks; n += threads)
             {
-                canvas.ToRgba(rgba);
-                rows(top - area.Top, rgba.AsSpan(0, bytes));
+                var top = area.Top + (n * BlockRows);
+                var block = new PaintArea(area.Left, top, area.Columns, Math.Min(BlockRows, area.Bottom - top));
+                using var canvas = new BackgroundCanvas(width, height, block);
+                PaintOn(canvas);
+                var bytes = block.Columns * block.Rows * 4;
+                var rgba = ArrayPool<byte>.Shared.Rent(bytes);
+                try
+                {
+                    canvas.ToRgba(rgba);
+                    rows(top - area.Top, rgba.AsSpan(0, bytes));
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(rgba);
+                }
             }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(rgba);
-            }
-        });
+        }
+
+        var helpers = new Task[threads - 1];
+        for (var t = 1; t < threads; t++)
+        {
+            var first = t;
+            helpers[t - 1] = Task.Factory.StartNew(() => PaintBlocks(first), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        }
+
+        PaintBlocks(0);
+        Task.WaitAll(helpers);
     }
 
     private static Lch Shade(double hue, int shade, double chroma) => new(0.975 - (0.026 * shade), chroma, hue);
