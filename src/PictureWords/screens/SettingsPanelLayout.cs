@@ -64,6 +64,70 @@ internal static class SettingsPanelLayout
         }
 
         settings.showSection(0);
+        panel.AddComponent(new Reflow { arrange = (canvas, reflow) => Arrange(panel, canvas, reflow) });
         return settings;
+    }
+
+    /// <summary>The canvas height from which the page stacks its tabs above the section: square windows and taller.</summary>
+    public const float StackedFrom = 1900;
+
+    private const int TabsPerRow = 3;
+
+    /// <summary>
+    /// Below a square canvas the page stands as built. From there on the card takes the canvas's width and
+    /// most of its height: the title and close button on top, the tabs in rows of three under them, and
+    /// the chosen section under its heading, grown to the width (so its controls keep their size on
+    /// screen) and its rows spread down the height that is left.
+    /// </summary>
+    private static void Arrange(GameObject panel, Vector2 canvas, Reflow reflow)
+    {
+        if (canvas.Y < StackedFrom)
+        {
+            return;
+        }
+
+        var a = MathF.Min(MainSceneLayout.UiScale(canvas), (canvas.X - 140) / SettingsPage.AreaSize.X);
+        var width = canvas.X - 60;
+        var count = SettingsSections.All.Count;
+        var tabRows = (count + TabsPerRow - 1) / TabsPerRow;
+        var titleRow = 150 * a;
+        var tabStep = TabStep * a;
+        var headingY = titleRow + (tabRows * tabStep) + (70 * a);
+        var areaTop = headingY + (60 * a);
+        var areaHeight = MathF.Max(SettingsPage.AreaSize.Y * a, (0.86f * canvas.Y) - areaTop - (40 * a));
+        var height = areaTop + areaHeight + (40 * a);
+        var centre = (canvas / 2) - reflow.StageMin;
+        foreach (var o in panel.Children.Where(c => c.Name is "cardShadow" or "cardRim" or "card"))
+        {
+            reflow.Put(o, centre + (o.Name == "cardShadow" ? new Vector2(0, 16) : Vector2.Zero), 1);
+            o.Size = new Vector2(width, height) + (o.Name == "card" ? Vector2.Zero : new Vector2(24, 24));
+        }
+
+        var card = panel.Children.First(c => c.Name == "card");
+        GameObject Child(string name) => card.Children.First(c => c.Name == name);
+        var title = Child("title");
+        reflow.Put(title, new Vector2(40 + (reflow.BuiltSize(title).X * a / 2), titleRow / 2), a);
+        reflow.Put(Child("closeButton"), new Vector2(width - (80 * a), titleRow / 2), a);
+        var tabWidth = ((width - 40) / TabsPerRow) - 16;
+        var band = Child("tabColumn");
+        reflow.Put(band, new Vector2(width / 2, titleRow + (tabRows * tabStep / 2)), a);
+        band.Size = new Vector2(width - 20, (tabRows * tabStep) + (16 * a));
+        for (var i = 0; i < count; i++)
+        {
+            var key = SettingsSections.All[i].Key;
+            var tab = Child(key + "Tab");
+            var column = i % TabsPerRow;
+            var row = i / TabsPerRow;
+            reflow.Put(tab, new Vector2(20 + ((column + 0.5f) * (tabWidth + 16)) + 8, titleRow + ((row + 0.5f) * tabStep)), a);
+            tab.Size = new Vector2(tabWidth, TabSize.Y * a);
+            foreach (var label in tab.Children)
+            {
+                label.Position = tab.Size / 2;
+                label.Size = tab.Size - (new Vector2(30, 10) * a);
+            }
+
+            reflow.Put(Child(key + "Heading"), new Vector2(width / 2, headingY), a);
+            reflow.Put(Child(key + "Section"), new Vector2(width / 2, areaTop + (areaHeight / 2)), a, areaHeight / (SettingsPage.AreaSize.Y * a));
+        }
     }
 }

@@ -154,6 +154,48 @@ public class WindowFitTests
         AssertFilled(host, view);
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheGrownUpsPageFitsTheWindowWithEveryTabAndSectionOnItsCard(int width, int height)
+    {
+        using var host = GameHost.Start();
+        host.Step();
+        host.Hold(host.Center("settingsButton"), 1.5);
+        var view = Show(host, width, height);
+        var panel = host.Object("settingsPanel");
+        var card = panel.Children.First(c => c.Name == "card");
+        var settings = panel.GetComponent<PictureWords.Panels.SettingsPanelManager>()!;
+        var faults = new List<string>();
+        if (!Inside(card.LayoutRect, view.Canvas))
+        {
+            faults.Add($"the card at {card.LayoutRect} leaves the canvas");
+        }
+
+        var tabs = card.Children.Where(c => c.Name.EndsWith("Tab", StringComparison.Ordinal)).ToList();
+        for (var i = 0; i < settings.sections.Length; i++)
+        {
+            settings.showSection(i);
+            host.Step();
+
+            // Everything shown on the card (tabs, title, the chosen section and its controls) lies on it, and no tab over another.
+            foreach (var o in Active(host).Where(o => IsInside(o, card) && o != card))
+            {
+                if (!Within(o.LayoutRect, card.LayoutRect))
+                {
+                    faults.Add($"{settings.sections[i].Name}: {o.Name} at {o.LayoutRect} leaves the card");
+                }
+            }
+        }
+
+        faults.AddRange(tabs.SelectMany(a => tabs.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0 && Overlap(a.LayoutRect, b.LayoutRect)).Select(b => $"{a.Name} lies over {b.Name}")));
+        Assert.Empty(faults.Distinct());
+        if (view.Canvas.Y > view.Canvas.X)
+        {
+            var empty = 1 - (card.LayoutRect.Size.Y / view.Canvas.Y);
+            Assert.True(empty <= 0.2f, string.Create(CultureInfo.InvariantCulture, $"the page leaves {empty:P0} of the window's height empty"));
+        }
+    }
+
     /// <summary>The host's canvas for a window of this size, one frame drawn on it.</summary>
     private static (Vector2 Canvas, float Scale) Show(HeadlessHost host, int width, int height)
     {
