@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
             volume = value;
             if (voice != 0)
             {
-                Engine.Current.Audio.SetVolume(voice, value);
+                Engine.Audio.SetVolume(voice, value);
             }
         }
     }

@@ -5,7 +5,8 @@ namespace PictureWords.Tests.Platform;
 /// <summary>
 /// The layers, read from the source: raylib is reached only from the raylib host's folder, the
 /// headless host knows nothing of raylib, the game names a host only where the program starts, and
-/// it reaches the running engine through its components and the facades, never the global.
+/// it reaches the running engine through its components and the facades, never the global; in the
+/// engine only the facades read the global.
 /// </summary>
 public class LayerTests
 {
@@ -14,6 +15,7 @@ public class LayerTests
     [InlineData("src/PictureWords.Platform/Headless", "Raylib", null)]
     [InlineData("src/PictureWords", "Raylib", "src/PictureWords/Program.cs")]
     [InlineData("src/PictureWords", "Engine.Current", null)]
+    [InlineData("src/PictureWords.Platform", "Engine.Current.", "src/PictureWords.Platform/Facades/")]
     public void NoSourceFileReachesPastItsLayer(string folder, string word, string? allowed)
     {
         var root = RepositoryPaths.Root;
