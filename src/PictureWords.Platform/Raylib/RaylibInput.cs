@@ -33,8 +33,25 @@ internal sealed class RaylibInput : IDisposable
     /// <summary>The child lock: while it holds the X11 grab, the input comes from the grab's connection.</summary>
     public ChildLockWindow? ChildLock { get; set; }
 
-    /// <summary>A close request the child lock turned away is forgotten.</summary>
-    public void ForgetCloseRequest() => CloseRequested = false;
+    /// <summary>
+    /// True when the window was asked to close and the child lock lets it; a request the child lock
+    /// turns away is forgotten.
+    /// </summary>
+    public bool TakeCloseRequest()
+    {
+        if (!CloseRequested)
+        {
+            return false;
+        }
+
+        if (ChildLock?.ObeyClose() ?? true)
+        {
+            return true;
+        }
+
+        CloseRequested = false;
+        return false;
+    }
 
     /// <summary>To be called right after anything else that polled the window system: raylib's EndDrawing does.</summary>
     public void Polled() => Collect();
