@@ -18,7 +18,6 @@ namespace PictureWords.Platform.Headless;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly GameDefinition game;
     private readonly HostKernel kernel;
     private readonly TouchTracker tracker = new();
     private readonly List<Key> keysThisFrame = [];
@@ -30,7 +29,6 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(GameDefinition game, HeadlessOptions? options = null)
     {
-        this.game = game;
         Options = options ?? new HeadlessOptions();
         ownsPreferencesFolder = Options.PreferencesFolder is null;
         PreferencesFolder = Options.PreferencesFolder ?? Directory.CreateTempSubdirectory(game.Names.FileName + "-test-").FullName;
@@ -208,7 +206,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost Restart(ILocalClock? clock = null)
     {
         Stop();
-        return new HeadlessHost(game, new HeadlessOptions
+        return new HeadlessHost(kernel.Game, new HeadlessOptions
         {
             ResourceRoot = Options.ResourceRoot,
             PreferencesFolder = PreferencesFolder,
