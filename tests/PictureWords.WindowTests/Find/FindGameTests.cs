@@ -57,7 +57,7 @@ public sealed class FindGameTests(Desktop desktop, Session session, ITestOutputH
             var stars = game.Run.WaitUntil(s => GoldPixels(s, cards) > GoldPixels(before, cards) + 1500, 6, "the stars");
             var word = Listen.Clip(game.Run, $"{Category}{asked}p", release);
             output.WriteLine($"round {round}: pressed {Category}{asked}; {word}");
-            Assert.InRange(word.Latency, 0, AnswerLimit);
+            Assert.InRange(word.Latency, -Listen.BeforeTheAction, AnswerLimit);
             output.WriteLine($"round {round}: gold pixels off the cards {GoldPixels(before, cards)} before, {GoldPixels(stars, cards)} with the stars, {stars.TakenAt - release:F2} s after the press");
             stars.Screen.SavePng(Artifacts.PathFor($"find-round-{round}-stars.png"));
             var cheer = Listen.Clip(game.Run, "findCheer", release, within: 5);

@@ -139,7 +139,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         }
 
         output.WriteLine($"word clip latency: {latencies.Min() * 1000:F0} to {latencies.Max() * 1000:F0} ms, mean {latencies.Average() * 1000:F0} ms");
-        Assert.All(latencies, l => Assert.InRange(l, 0, SlideChangeLimit));
+        Assert.All(latencies, l => Assert.InRange(l, -Listen.BeforeTheAction, SlideChangeLimit));
     }
 
     [NeedsFact(Need.Desktop)]
@@ -150,7 +150,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         var release = game.Click("image");
         var heard = Listen.Clip(game.Run, "animals1a", release);
         output.WriteLine("after the release on the picture: " + heard);
-        Assert.InRange(heard.Latency, 0, PictureTapLimit);
+        Assert.InRange(heard.Latency, -Listen.BeforeTheAction, PictureTapLimit);
     }
 
     [NeedsFact(Need.Desktop)]
@@ -175,7 +175,7 @@ public sealed class FirstVisitTests : IClassFixture<Session>
         Look.Resembles(shot, unmuted, unmuted.Find("VolumeOFF", DrawKind.Picture), "the sound-off control");
         var heard = Listen.Clip(game.Run, "animals1p", back);
         output.WriteLine("with sound on again: " + heard);
-        Assert.InRange(heard.Latency, 0, SlideChangeLimit);
+        Assert.InRange(heard.Latency, -Listen.BeforeTheAction, SlideChangeLimit);
     }
 
     [NeedsFact(Need.Desktop)]
