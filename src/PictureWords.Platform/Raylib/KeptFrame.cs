@@ -71,12 +71,9 @@ internal sealed class KeptFrame : IDisposable
 
         LastRegions = regions;
         LastWhole = whole;
-        X11Present.Run(() =>
-        {
-            RL.BeginDrawing();
-            Blit(target);
-            RL.EndDrawing();
-        });
+        RL.BeginDrawing();
+        Blit(target);
+        RL.EndDrawing();
     }
 
     public void Dispose()

@@ -86,7 +86,6 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         display.Watch(windowId);
-        X11Present.Prepare(windowId);
         X11Errors.Watch(windowId, saveAndLog);
     }
 
